@@ -1,0 +1,59 @@
+namespace Fruvo.Common;
+
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Threading;
+
+/// <summary>Drives the whole binding: the common services first, then the game's two routines.</summary>
+public class BootDependenciesBinder : IDisposable
+{
+#pragma warning disable SA1401, IDE1006
+    protected Task? _bindDependencies1;
+    protected Task? _bindDependencies2;
+#pragma warning restore SA1401, IDE1006
+
+    public virtual void Dispose()
+    {
+    }
+
+    public virtual async Task BindDependencies1() => await Wait.NextFrame();
+
+    public virtual async Task BindDependencies2() => await Wait.NextFrame();
+
+    public virtual void BindBootDependenciesBinder()
+    {
+        _bindDependencies1 = BindDependencies1();
+        _bindDependencies2 = BindDependencies2();
+    }
+
+    /// <summary>Runs up to its first wait, then goes on by itself; a failure surfaces as unhandled and stops the boot.</summary>
+#pragma warning disable VSTHRD100
+    public virtual async void WaitForDependenciesToBeBound()
+#pragma warning restore VSTHRD100
+    {
+        var common = new CommonDependenciesBinder();
+        await common.BindCommonDependencies();
+        BindBootDependenciesBinder();
+        while (_bindDependencies1 == null || _bindDependencies2 == null)
+        {
+            await Wait.NextFrame();
+        }
+
+        await _bindDependencies1;
+        await _bindDependencies2;
+        BootDependencyEvents.BootDependenciesBoundSignal?.Invoke();
+    }
+
+    /// <summary>The slot where the popup manager is created from the rules and bound.</summary>
+    public void BindPopupManager(CommonPopupConfigData commonPopupConfigDataInstance)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(commonPopupConfigDataInstance);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Fruvo.Common;
+
+public interface IBootDependenciesBinder
+{
+    BootDependenciesBinder BootDependenciesBinderInstance { get; }
+}

@@ -1,0 +1,3 @@
+namespace Fruvo.Common.InternetCheck;
+
+public readonly record struct OnInternetStatusChanged(bool IsOnline);

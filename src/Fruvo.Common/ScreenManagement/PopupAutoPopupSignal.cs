@@ -1,0 +1,3 @@
+namespace Fruvo.Common.ScreenManagement;
+
+public readonly record struct PopupAutoPopupSignal(PopupLocation PopupLocationData);

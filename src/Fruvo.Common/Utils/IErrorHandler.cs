@@ -1,0 +1,6 @@
+namespace Fruvo.Common.Utils;
+
+public interface IErrorHandler
+{
+    void HandleError(Exception exception);
+}

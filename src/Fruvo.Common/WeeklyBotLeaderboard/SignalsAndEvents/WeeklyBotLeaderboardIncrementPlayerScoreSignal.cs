@@ -1,0 +1,3 @@
+namespace Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+
+public readonly record struct WeeklyBotLeaderboardIncrementPlayerScoreSignal(long Increment);

@@ -1,0 +1,145 @@
+namespace Fruvo.Desktop.Backend;
+
+using System.Numerics;
+using Fruvo.Engine;
+using Fruvo.Engine.Input;
+using Raylib_cs;
+
+/// <summary>The window and its loop: feeds input, runs a frame, draws it, follows focus and minimising.</summary>
+public sealed class DesktopApp
+{
+    // A frame after a long stall (a drag of the window, a minimise) must not replay seconds of physics.
+    private const float MaxFrameSeconds = 0.1f;
+    private readonly EngineRuntime _runtime;
+    private readonly DesktopAppOptions _options;
+    private readonly WorldRenderer _renderer;
+    private bool _hadFocus;
+    private bool _pausedByWindow;
+    private bool _touching;
+    private Vector2 _lastTouch;
+    private int _appliedFps = -2;
+
+    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+        _renderer = new WorldRenderer(runtime);
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
+        UpdateDisplay();
+        _runtime.Render = _renderer.Draw;
+        _runtime.Start();
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || _runtime.QuitRequested)
+                {
+                    // As a phone does when the system ends an app: to the background first, so everything is saved.
+                    _runtime.SetPaused(true);
+                    _runtime.Quit();
+                    break;
+                }
+
+                FollowWindowState();
+                UpdateDisplay();
+                ApplyTargetFrameRate();
+                FeedInput();
+                var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(28, 22, 34, 255));
+                _runtime.RunFrame(dt);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            _renderer.Unload();
+            Raylib.CloseWindow();
+        }
+
+        _runtime.Log.Info("Fruvo closed");
+        return 0;
+    }
+
+    private void FollowWindowState()
+    {
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        var background = minimised || (_hadFocus && !focused);
+        if (focused)
+        {
+            _hadFocus = true;
+        }
+
+        if (background && !_pausedByWindow)
+        {
+            _pausedByWindow = true;
+            _runtime.SetPaused(true);
+        }
+        else if (!background && _pausedByWindow)
+        {
+            _pausedByWindow = false;
+            _runtime.SetPaused(false);
+        }
+    }
+
+    private void UpdateDisplay()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _renderer.Letterbox = box;
+        _runtime.Display.Width = (int)box.Width;
+        _runtime.Display.Height = (int)box.Height;
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var wanted = _runtime.Display.TargetFrameRate;
+        if (wanted != _appliedFps)
+        {
+            _appliedFps = wanted;
+            Raylib.SetTargetFPS(wanted > 0 ? wanted : _runtime.Display.RefreshRate);
+        }
+    }
+
+    private void FeedInput()
+    {
+        var input = _runtime.Input;
+        var screen = _renderer.Letterbox.ToScreen(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _touching = true;
+            input.SetTouch(TouchPhase.Began, screen);
+        }
+        else if (_touching && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _touching = false;
+            input.SetTouch(TouchPhase.Ended, screen);
+        }
+        else if (_touching)
+        {
+            input.SetTouch(screen != _lastTouch ? TouchPhase.Moved : TouchPhase.Stationary, screen);
+        }
+
+        _lastTouch = screen;
+        if (Raylib.IsKeyPressed(KeyboardKey.A))
+        {
+            input.PressKey("A");
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressKey("Escape");
+        }
+    }
+}

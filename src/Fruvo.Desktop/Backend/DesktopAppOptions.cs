@@ -1,0 +1,35 @@
+namespace Fruvo.Desktop.Backend;
+
+using System.Globalization;
+
+/// <summary>Window options from the command line.</summary>
+public sealed record DesktopAppOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public static DesktopAppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopAppOptions();
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--window" && TryParseSize(args[i + 1], out var w, out var h))
+            {
+                options = options with { Width = w, Height = h };
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 100 && height >= 100;
+    }
+}

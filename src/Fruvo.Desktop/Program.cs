@@ -1,0 +1,56 @@
+namespace Fruvo.Desktop;
+
+using Fruvo.Desktop.Backend;
+using Fruvo.Desktop.Platform;
+using Fruvo.Engine;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Platform;
+using Fruvo.Game;
+
+/// <summary>The composition root: paths, log, platform stand-ins, the game, the window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
+        paths.EnsureCreated();
+#if DEBUG
+        var developerMode = true;
+#else
+        var developerMode = args.Contains("--dev");
+#endif
+        using var logFile = OpenLogFile(paths.DataPath);
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            Clock = TimeProvider.System,
+            Paths = paths,
+            DeveloperMode = developerMode,
+        });
+        runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
+        runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
+        runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+        runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
+        FruvoGame.Configure(runtime);
+        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
+        return app.Run();
+    }
+
+    // The previous launch's log is kept beside the current one.
+    private static StreamWriter OpenLogFile(string dataPath)
+    {
+        var path = Path.Combine(dataPath, "fruvo.log");
+        var previous = Path.Combine(dataPath, "fruvo.previous.log");
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, previous, true);
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+}

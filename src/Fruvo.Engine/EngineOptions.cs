@@ -1,0 +1,18 @@
+namespace Fruvo.Engine;
+
+/// <summary>What a host hands the engine when it starts.</summary>
+public sealed class EngineOptions
+{
+    public required TimeProvider Clock { get; init; }
+
+    public required EnginePaths Paths { get; init; }
+
+    /// <summary>Seed of the engine's random generator; none draws one from the system.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 8;
+
+    /// <summary>True for Debug builds and for players who start the game with --dev.</summary>
+    public bool DeveloperMode { get; init; }
+}

@@ -1,0 +1,43 @@
+namespace Fruvo.Engine.Input;
+
+using System.Numerics;
+
+/// <summary>The touches of the current frame, fed by the backend or the test host before the frame runs.</summary>
+public sealed class TouchInput
+{
+    private readonly HashSet<string> _keysPressed = new(StringComparer.Ordinal);
+    private Touch _touch;
+    private bool _hasTouch;
+
+    public int TouchCount => _hasTouch ? 1 : 0;
+
+    public Touch GetTouch(int index) =>
+        _hasTouch && index == 0 ? _touch : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>Sets touch 0 for the coming frame.</summary>
+    public void SetTouch(TouchPhase phase, Vector2 screenPosition)
+    {
+        _touch = new Touch(0, phase, screenPosition);
+        _hasTouch = true;
+    }
+
+    public void ClearTouch() => _hasTouch = false;
+
+    /// <summary>Marks a key as pressed this frame ("A", "Escape", "F11"...).</summary>
+    public void PressKey(string key) => _keysPressed.Add(key);
+
+    public bool GetKeyDown(string key) => _keysPressed.Contains(key);
+
+    internal void EndFrame()
+    {
+        _keysPressed.Clear();
+        if (_hasTouch && _touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            _hasTouch = false;
+        }
+        else if (_hasTouch && _touch.Phase is TouchPhase.Began or TouchPhase.Moved)
+        {
+            _touch = _touch with { Phase = TouchPhase.Stationary };
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Fruvo.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Fruvo.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

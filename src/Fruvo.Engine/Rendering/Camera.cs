@@ -1,0 +1,50 @@
+namespace Fruvo.Engine.Rendering;
+
+using System.Numerics;
+using Fruvo.Engine.Scenes;
+
+/// <summary>An orthographic camera in world units, y up; its object's position is the view's centre.</summary>
+public sealed class Camera : Component
+{
+    public static Camera? Main { get; private set; }
+
+    /// <summary>Half the view's height in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public Color BackgroundColor { get; set; } = Color.FromHex("#FBE9C8");
+
+    /// <summary>Screen pixels (origin bottom left) to a world point on the plane z = 0.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var display = Runtime.Display;
+        var unitsPerPixel = OrthographicSize * 2f / Math.Max(1, display.Height);
+        var centre = Transform.Position;
+        return new Vector3(
+            centre.X + ((screen.X - (display.Width / 2f)) * unitsPerPixel),
+            centre.Y + ((screen.Y - (display.Height / 2f)) * unitsPerPixel),
+            0f);
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var display = Runtime.Display;
+        var pixelsPerUnit = Math.Max(1, display.Height) / (OrthographicSize * 2f);
+        var centre = Transform.Position;
+        return new Vector2(
+            ((world.X - centre.X) * pixelsPerUnit) + (display.Width / 2f),
+            ((world.Y - centre.Y) * pixelsPerUnit) + (display.Height / 2f));
+    }
+
+    protected override void OnCreated()
+    {
+        Main ??= this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Main == this)
+        {
+            Main = null;
+        }
+    }
+}

@@ -1,0 +1,214 @@
+namespace Fruvo.Engine.Scenes;
+
+using Fruvo.Engine.Physics;
+
+/// <summary>Behaviour attached to a scene object; the engine calls the overridable callbacks.</summary>
+public abstract class Component
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public bool IsAlive { get; private set; } = true;
+
+    public bool IsDestroyPending { get; private set; }
+
+    /// <summary>True once the creation callback has run.</summary>
+    public bool IsCreated { get; private set; }
+
+    public bool IsStarted { get; private set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (!IsCreated || !IsAlive || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                Safe(OnEnabled);
+            }
+            else
+            {
+                Safe(OnDisabled);
+            }
+        }
+    }
+
+    /// <summary>Alive, created, enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsAlive && IsCreated && _enabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The engine this component lives in.</summary>
+    public EngineRuntime Runtime => SceneObject.Runtime;
+
+    internal int CreationOrder { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (!IsAlive || IsDestroyPending)
+        {
+            return;
+        }
+
+        IsDestroyPending = true;
+        Runtime.Components.QueueDestroy(this);
+    }
+
+    /// <summary>Calls the named parameterless method of this component after the given seconds of game time.</summary>
+    public void Invoke(string methodName, float delaySeconds) => Runtime.DelayedCalls.Schedule(this, methodName, delaySeconds);
+
+    public void CancelInvoke() => Runtime.DelayedCalls.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Runtime.DelayedCalls.IsPending(this, methodName);
+
+    protected virtual void OnCreated()
+    {
+    }
+
+    protected virtual void OnEnabled()
+    {
+    }
+
+    protected virtual void OnDisabled()
+    {
+    }
+
+    protected virtual void OnStarted()
+    {
+    }
+
+    protected virtual void OnFrame()
+    {
+    }
+
+    protected virtual void OnPhysicsStep()
+    {
+    }
+
+    protected virtual void OnDestroyed()
+    {
+    }
+
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
+    protected virtual void OnContactBegin(Contact2D contact)
+    {
+    }
+
+    protected virtual void OnContactStay(Contact2D contact)
+    {
+    }
+
+    internal void InvokeFrame() => OnFrame();
+
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeContactBegin(Contact2D contact) => OnContactBegin(contact);
+
+    internal void InvokeContactStay(Contact2D contact) => OnContactStay(contact);
+
+    internal void Bind(SceneObject owner) => _sceneObject = owner;
+
+    internal void Activate()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (!IsCreated)
+        {
+            IsCreated = true;
+            Safe(OnCreated);
+            if (!IsAlive || !SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (_enabled)
+        {
+            Safe(OnEnabled);
+        }
+    }
+
+    internal void Deactivate()
+    {
+        if (IsAlive && IsCreated && _enabled)
+        {
+            Safe(OnDisabled);
+        }
+    }
+
+    internal void RunStart()
+    {
+        IsStarted = true;
+        Safe(OnStarted);
+    }
+
+    internal void DestroyNow(bool detach)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (detach && IsCreated && _enabled && SceneObject.ActiveInHierarchy)
+        {
+            Safe(OnDisabled);
+        }
+
+        if (IsCreated)
+        {
+            Safe(OnDestroyed);
+        }
+
+        Runtime.DelayedCalls.Cancel(this, null);
+        IsAlive = false;
+        if (detach)
+        {
+            SceneObject.RemoveComponent(this);
+        }
+    }
+
+    private void Safe(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,199 @@
+namespace Fruvo.Engine.Scenes;
+
+/// <summary>Every live component in creation order, and the frame's lists of callbacks and destroys.</summary>
+internal sealed class ComponentRegistry
+{
+    private static readonly Predicate<Component> IsDead = c => !c.IsAlive;
+    private static readonly Dictionary<Type, (bool Frame, bool Physics)> Overrides = [];
+
+    private readonly List<Component> _all = [];
+    private readonly List<Component> _frame = [];
+    private readonly List<Component> _physics = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _startBuffer = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<object> _destroyBuffer = [];
+    private readonly EngineRuntime _runtime;
+    private int _nextOrder;
+
+    public ComponentRegistry(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public IReadOnlyList<Component> All => _all;
+
+    public void Register(Component component)
+    {
+        component.CreationOrder = _nextOrder++;
+        _all.Add(component);
+        _pendingStart.Add(component);
+        var (frame, physics) = OverridesOf(component.GetType());
+        if (frame)
+        {
+            _frame.Add(component);
+        }
+
+        if (physics)
+        {
+            _physics.Add(component);
+        }
+    }
+
+    public void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    public void RunPhysicsStep()
+    {
+        var count = _physics.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _physics[i];
+            if (c.IsActiveAndEnabled && c.IsStarted)
+            {
+                try
+                {
+                    c.InvokePhysicsStep();
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    public void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        // Starts may add components; those start on a later pass.
+        _startBuffer.Clear();
+        _startBuffer.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        foreach (var c in _startBuffer)
+        {
+            if (!c.IsAlive)
+            {
+                continue;
+            }
+
+            if (c.IsActiveAndEnabled)
+            {
+                c.RunStart();
+            }
+            else
+            {
+                _pendingStart.Add(c);
+            }
+        }
+
+        _startBuffer.Clear();
+    }
+
+    public void RunFrame()
+    {
+        var count = _frame.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _frame[i];
+            if (c.IsActiveAndEnabled && c.IsStarted)
+            {
+                try
+                {
+                    c.InvokeFrame();
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    public void Broadcast(Action<Component> callback)
+    {
+        // A snapshot: a callback may add or destroy components.
+        foreach (var c in _all.ToArray())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    callback(c);
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e);
+                }
+            }
+        }
+    }
+
+    public void RunDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBuffer.Clear();
+            _destroyBuffer.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var target in _destroyBuffer)
+            {
+                if (target is SceneObject o)
+                {
+                    o.DestroyNow();
+                }
+                else if (target is Component c)
+                {
+                    c.DestroyNow(true);
+                }
+            }
+        }
+
+        _destroyBuffer.Clear();
+        Compact();
+    }
+
+    public void DestroyAll()
+    {
+        foreach (var c in _all.ToArray())
+        {
+            if (c.IsAlive)
+            {
+                c.SceneObject.DestroyNow();
+            }
+        }
+
+        Compact();
+    }
+
+    private static (bool Frame, bool Physics) OverridesOf(Type type)
+    {
+        lock (Overrides)
+        {
+            if (!Overrides.TryGetValue(type, out var result))
+            {
+                result = (IsOverridden(type, "OnFrame"), IsOverridden(type, "OnPhysicsStep"));
+                Overrides[type] = result;
+            }
+
+            return result;
+        }
+    }
+
+    private static bool IsOverridden(Type type, string name)
+    {
+        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
+
+    private void Compact()
+    {
+        _all.RemoveAll(IsDead);
+        _frame.RemoveAll(IsDead);
+        _physics.RemoveAll(IsDead);
+        _pendingStart.RemoveAll(IsDead);
+    }
+}

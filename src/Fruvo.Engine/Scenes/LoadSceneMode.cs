@@ -1,0 +1,7 @@
+namespace Fruvo.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

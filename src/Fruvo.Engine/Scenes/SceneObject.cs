@@ -1,0 +1,290 @@
+namespace Fruvo.Engine.Scenes;
+
+/// <summary>A node of a scene: name, tag, active flag, transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public SceneObject(string name = "SceneObject", Transform? parent = null)
+        : this(EngineRuntime.Current, name, parent)
+    {
+    }
+
+    internal SceneObject(EngineRuntime runtime, string name, Transform? parent)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent != null)
+        {
+            Transform.SetParent(parent, false);
+        }
+        else
+        {
+            Scene = runtime.Scenes.SceneForNewObjects;
+            Scene.AddRoot(this);
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Free text; "Untagged" when none was given.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; private set; }
+
+    public bool IsAlive { get; private set; } = true;
+
+    public bool IsDestroyPending { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The first live active object with the tag, in any loaded scene.</summary>
+    public static SceneObject? FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindWithTag(tag);
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type))
+        {
+            throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
+        }
+
+        var component = (Component)Activator.CreateInstance(type)!;
+        Attach(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component.IsAlive && component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component.IsAlive && component is T match)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    /// <summary>Depth-first, this object first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || !IsAlive)
+        {
+            return;
+        }
+
+        var was = ActiveInHierarchy;
+        _activeSelf = active;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (!IsAlive || IsDestroyPending)
+        {
+            return;
+        }
+
+        IsDestroyPending = true;
+        Runtime.Components.QueueDestroy(this);
+    }
+
+    public override string ToString() => Name;
+
+    internal void OnHierarchyActiveMaybeChanged(bool wasActive)
+    {
+        var now = ActiveInHierarchy;
+        if (now == wasActive)
+        {
+            return;
+        }
+
+        PropagateActive(now);
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.MoveToScene(scene);
+        }
+    }
+
+    internal void SetRootScene(Scene scene) => Scene = scene;
+
+    internal void DestroyNow()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        if (ActiveInHierarchy)
+        {
+            PropagateActive(false);
+        }
+
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            Transform.GetChild(i).SceneObject.DestroyNow();
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            _components[i].DestroyNow(false);
+        }
+
+        _components.Clear();
+        if (Transform.Parent != null)
+        {
+            Transform.Parent.DetachChildForDestroy(Transform);
+        }
+        else
+        {
+            Scene?.RemoveRoot(this);
+        }
+
+        IsAlive = false;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    private void Attach(Component component)
+    {
+        if (!IsAlive)
+        {
+            throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
+        }
+
+        component.Bind(this);
+        _components.Add(component);
+        Runtime.Components.Register(component);
+        if (ActiveInHierarchy)
+        {
+            component.Activate();
+        }
+    }
+
+    private void PropagateActive(bool active)
+    {
+        // Own components first, then children, so a parent is ready before its children hear of it.
+        var count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (active)
+            {
+                component.Activate();
+            }
+            else
+            {
+                component.Deactivate();
+            }
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (child.SceneObject._activeSelf)
+            {
+                child.SceneObject.PropagateActive(active);
+            }
+        }
+    }
+}

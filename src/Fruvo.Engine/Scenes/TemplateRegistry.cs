@@ -1,0 +1,22 @@
+namespace Fruvo.Engine.Scenes;
+
+/// <summary>Named factories that build a fresh scene-object tree: the engine's templates.</summary>
+public sealed class TemplateRegistry
+{
+    private readonly Dictionary<string, Func<Transform?, SceneObject>> _templates = new(StringComparer.Ordinal);
+
+    public void Register(string name, Func<Transform?, SceneObject> build) => _templates[name] = build;
+
+    public bool Contains(string name) => _templates.ContainsKey(name);
+
+    /// <summary>Builds a new copy of the template under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(string name, Transform? parent = null)
+    {
+        if (!_templates.TryGetValue(name, out var build))
+        {
+            throw new KeyNotFoundException($"No template named '{name}'.");
+        }
+
+        return build(parent);
+    }
+}

@@ -1,0 +1,190 @@
+namespace Fruvo.Engine.Scenes;
+
+using System.Numerics;
+
+/// <summary>Position, rotation about z (radians) and scale of a scene object, relative to its parent.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Raised after the position, rotation, scale or parent changed; the physics bridge listens.</summary>
+    public event Action<Transform>? Changed;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            NotifyChanged();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            NotifyChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            NotifyChanged();
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set
+        {
+            _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+            NotifyChanged();
+        }
+    }
+
+    public float Rotation
+    {
+        get => Parent == null ? _localRotation : Parent.Rotation + _localRotation;
+        set
+        {
+            _localRotation = Parent == null ? value : value - Parent.Rotation;
+            NotifyChanged();
+        }
+    }
+
+    /// <summary>The world scale as far as a rotation-free product of scales gives it.</summary>
+    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Sets both position and rotation with one change notice.</summary>
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        _localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
+        _localRotation = Parent == null ? rotation : rotation - Parent.Rotation;
+        NotifyChanged();
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+            }
+        }
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+        }
+        else
+        {
+            SceneObject.Scene?.RemoveRoot(SceneObject);
+        }
+
+        Parent = parent;
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            SceneObject.MoveToScene(parent.SceneObject.Scene);
+        }
+        else
+        {
+            SceneObject.Scene?.AddRoot(SceneObject);
+        }
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent == null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+            _localRotation = parent == null ? worldRotation : worldRotation - parent.Rotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(
+                SafeDivide(worldScale.X, parentScale.X),
+                SafeDivide(worldScale.Y, parentScale.Y),
+                SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        NotifyChanged();
+        SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scale = LossyScale;
+        var rotation = Rotation;
+        var scaled = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z * scale.Z);
+        var (sin, cos) = MathF.SinCos(rotation);
+        var rotated = new Vector3((scaled.X * cos) - (scaled.Y * sin), (scaled.X * sin) + (scaled.Y * cos), scaled.Z);
+        return Position + rotated;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var offset = world - Position;
+        var (sin, cos) = MathF.SinCos(-Rotation);
+        var rotated = new Vector3((offset.X * cos) - (offset.Y * sin), (offset.X * sin) + (offset.Y * cos), offset.Z);
+        var scale = LossyScale;
+        return new Vector3(SafeDivide(rotated.X, scale.X), SafeDivide(rotated.Y, scale.Y), SafeDivide(rotated.Z, scale.Z));
+    }
+
+    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    private void NotifyChanged()
+    {
+        Changed?.Invoke(this);
+        foreach (var child in _children)
+        {
+            child.NotifyChanged();
+        }
+    }
+}

@@ -1,0 +1,119 @@
+namespace Fruvo.Engine.Threading;
+
+/// <summary>Continuations waiting for the next frame, the end of the frame, or a game-time instant.</summary>
+internal sealed class FrameWaiters
+{
+    private readonly List<Action> _nextFrame = [];
+    private readonly List<Action> _nextFrameRunning = [];
+    private readonly List<Action> _endOfFrame = [];
+    private readonly List<Action> _endOfFrameRunning = [];
+    private readonly List<(double Due, long Frame, Action Continuation)> _delays = [];
+    private readonly List<Action> _dueRunning = [];
+    private readonly Action<Exception> _onError;
+    private long _frameOfLastPump = -1;
+    private bool _inEndOfFrame;
+
+    public FrameWaiters(Action<Exception> onError)
+    {
+        _onError = onError;
+    }
+
+    public long CurrentFrame { get; set; }
+
+    public void AddNextFrame(Action continuation) => _nextFrame.Add(continuation);
+
+    public void AddEndOfFrame(Action continuation)
+    {
+        // One asked for during the end of a frame belongs to the next frame's end.
+        if (_inEndOfFrame)
+        {
+            _nextFrame.Add(() => _endOfFrame.Add(continuation));
+        }
+        else
+        {
+            _endOfFrame.Add(continuation);
+        }
+    }
+
+    public void AddDelay(double due, Action continuation) => _delays.Add((due, CurrentFrame, continuation));
+
+    public void RunNextFrame()
+    {
+        if (_frameOfLastPump == CurrentFrame)
+        {
+            return;
+        }
+
+        _frameOfLastPump = CurrentFrame;
+        Run(_nextFrame, _nextFrameRunning);
+    }
+
+    public void RunDelays(double now)
+    {
+        if (_delays.Count == 0)
+        {
+            return;
+        }
+
+        _dueRunning.Clear();
+        for (var i = 0; i < _delays.Count; i++)
+        {
+            if (_delays[i].Due <= now && _delays[i].Frame < CurrentFrame)
+            {
+                _dueRunning.Add(_delays[i].Continuation);
+                _delays.RemoveAt(i);
+                i--;
+            }
+        }
+
+        foreach (var continuation in _dueRunning)
+        {
+            Invoke(continuation);
+        }
+
+        _dueRunning.Clear();
+    }
+
+    public void RunEndOfFrame()
+    {
+        _inEndOfFrame = true;
+        try
+        {
+            Run(_endOfFrame, _endOfFrameRunning);
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+        }
+    }
+
+    private void Run(List<Action> source, List<Action> running)
+    {
+        if (source.Count == 0)
+        {
+            return;
+        }
+
+        running.Clear();
+        running.AddRange(source);
+        source.Clear();
+        foreach (var continuation in running)
+        {
+            Invoke(continuation);
+        }
+
+        running.Clear();
+    }
+
+    private void Invoke(Action continuation)
+    {
+        try
+        {
+            continuation();
+        }
+        catch (Exception e)
+        {
+            _onError(e);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+namespace Fruvo.Engine.Threading;
+
+using System.Runtime.CompilerServices;
+
+/// <summary>The engine's awaitables: each resumes on the main thread in its phase of the frame.</summary>
+public static class Wait
+{
+    /// <summary>Resumes in the main-thread work of the next frame.</summary>
+    public static FrameAwaitable NextFrame() => new(FrameAwaitable.Kind.NextFrame, 0);
+
+    /// <summary>Resumes after this frame has been drawn and before it is presented.</summary>
+    public static FrameAwaitable EndOfFrame() => new(FrameAwaitable.Kind.EndOfFrame, 0);
+
+    /// <summary>Resumes once the given seconds of game time have passed; at the earliest next frame.</summary>
+    public static FrameAwaitable Seconds(double seconds) => new(FrameAwaitable.Kind.Delay, seconds);
+
+    public static FrameAwaitable Milliseconds(int milliseconds) => Seconds(milliseconds / 1000.0);
+
+    /// <summary>Runs a job on a worker thread; awaiting it resumes on the main thread.</summary>
+    public static Task Worker(Action job, CancellationToken cancellationToken = default) =>
+        EngineRuntime.Current.Workers.Run(job, cancellationToken);
+
+    public static Task<T> Worker<T>(Func<T> job, CancellationToken cancellationToken = default) =>
+        EngineRuntime.Current.Workers.Run(job, cancellationToken);
+}
+
+/// <summary>Awaitable for <see cref="Wait"/>.</summary>
+public readonly struct FrameAwaitable : INotifyCompletion
+{
+    private readonly Kind _kind;
+    private readonly double _seconds;
+
+    internal FrameAwaitable(Kind kind, double seconds)
+    {
+        _kind = kind;
+        _seconds = seconds;
+    }
+
+    internal enum Kind
+    {
+        NextFrame,
+        EndOfFrame,
+        Delay,
+    }
+
+    public bool IsCompleted => false;
+
+    public FrameAwaitable GetAwaiter() => this;
+
+    public void GetResult()
+    {
+    }
+
+    public void OnCompleted(Action continuation)
+    {
+        var runtime = EngineRuntime.Current;
+        switch (_kind)
+        {
+            case Kind.NextFrame:
+                runtime.Waiters.AddNextFrame(continuation);
+                break;
+            case Kind.EndOfFrame:
+                runtime.Waiters.AddEndOfFrame(continuation);
+                break;
+            default:
+                var due = runtime.Time.TimeSinceStart + _seconds;
+                runtime.Waiters.AddDelay(due, continuation);
+                break;
+        }
+    }
+}

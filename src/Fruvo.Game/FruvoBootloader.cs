@@ -1,0 +1,19 @@
+namespace Fruvo.Game;
+
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Game.Popups;
+
+public sealed class FruvoBootloader : Bootloader
+{
+    public override BootDependenciesBinder BootDependenciesBinderInstance => new FruvoBootDependenciesBinder();
+
+#pragma warning disable IDE1006
+    protected override CommonPopupConfigData commonPopupConfigDataInstance => new FruvoCommonPopupConfigData();
+#pragma warning restore IDE1006
+
+    /// <summary>True once the game scene is active and the first screen is open.</summary>
+    public bool IsFirstSceneLoaded { get; private set; }
+
+    protected override void DoOnFirstSceneLoaded() => IsFirstSceneLoaded = true;
+}

@@ -1,0 +1,29 @@
+namespace Fruvo.Game;
+
+using Fruvo.Engine;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Scenes;
+using Fruvo.Engine.UI;
+
+/// <summary>What the game brings to an engine: its scenes and templates.</summary>
+public static class FruvoGame
+{
+    public const string BootScenePath = "Scenes/Boot.scene";
+    public const string GameScenePath = "Scenes/Game.scene";
+
+    public static void Configure(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register(0, BootScenePath, _ => new SceneObject("Bootloader").AddComponent<FruvoBootloader>());
+        runtime.Scenes.Register(1, GameScenePath, BuildGameScene);
+    }
+
+    private static void BuildGameScene(Scene scene)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var main = new SceneObject("MainCanvas") { Tag = "MainCanvas" };
+        main.AddComponent<Canvas>();
+        var notch = new SceneObject("NotchCanvas") { Tag = "NotchCanvas" };
+        notch.AddComponent<Canvas>().SortOrder = 1;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Fruvo.Game.Signals;
+
+public readonly record struct FtueCompleteSignal;
