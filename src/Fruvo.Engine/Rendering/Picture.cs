@@ -1,0 +1,130 @@
+namespace Fruvo.Engine.Rendering;
+
+using StbImageSharp;
+using StbImageWriteSharp;
+
+/// <summary>
+/// An RGBA picture addressed by column x from the left and row y from the bottom. Changes show once committed:
+/// the backend re-uploads a picture whose <see cref="Version"/> moved.
+/// </summary>
+public sealed class Picture
+{
+    private readonly byte[] _pixels;
+
+    public Picture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        _pixels = new byte[width * height * 4];
+    }
+
+    private Picture(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Name { get; set; } = string.Empty;
+
+    /// <summary>Moves on every commit.</summary>
+    public int Version { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Raw RGBA bytes, bottom row first.</summary>
+    public ReadOnlySpan<byte> Pixels => _pixels;
+
+    /// <summary>A picture from RGBA bytes whose first row is the top one (as image files and screens hold them).</summary>
+    public static Picture FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException("The byte count does not match the size.", nameof(rgba));
+        }
+
+        var picture = new Picture(width, height);
+        var row = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            rgba.Slice((height - 1 - y) * row, row).CopyTo(picture._pixels.AsSpan(y * row, row));
+        }
+
+        return picture;
+    }
+
+    public static Picture DecodePng(byte[] data)
+    {
+        var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        return FromTopDownRgba(image.Width, image.Height, image.Data);
+    }
+
+    public Rgba32 GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return new Rgba32(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Rgba32 color)
+    {
+        var i = Index(x, y);
+        _pixels[i] = color.R;
+        _pixels[i + 1] = color.G;
+        _pixels[i + 2] = color.B;
+        _pixels[i + 3] = color.A;
+    }
+
+    public void Fill(Rgba32 color)
+    {
+        for (var i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = color.R;
+            _pixels[i + 1] = color.G;
+            _pixels[i + 2] = color.B;
+            _pixels[i + 3] = color.A;
+        }
+    }
+
+    /// <summary>Makes the changes visible to whoever draws the picture.</summary>
+    public void Commit() => Version++;
+
+    public void Destroy() => IsDestroyed = true;
+
+    public Picture Copy() => new(Width, Height, (byte[])_pixels.Clone()) { Name = Name };
+
+    /// <summary>RGBA bytes with the top row first.</summary>
+    public byte[] ToTopDownRgba()
+    {
+        var result = new byte[_pixels.Length];
+        var row = Width * 4;
+        for (var y = 0; y < Height; y++)
+        {
+            _pixels.AsSpan(y * row, row).CopyTo(result.AsSpan((Height - 1 - y) * row, row));
+        }
+
+        return result;
+    }
+
+    public byte[] EncodePng()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(ToTopDownRgba(), Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) lies outside {Width} x {Height}.");
+        }
+
+        return ((y * Width) + x) * 4;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Fruvo.Engine.Rendering;
+
+using Fruvo.Engine.Scenes;
+
+/// <summary>Draws a sprite centred on its object, tinted, scaled and rotated with it.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Higher draws on top.</summary>
+    public int SortingOrder { get; set; }
+}
