@@ -12,7 +12,8 @@ using Fruvo.Engine.Threading;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? _current;
+    // Per flow of execution, so test hosts on parallel threads each see their own engine.
+    private static readonly AsyncLocal<EngineRuntime?> CurrentLocal = new();
     private readonly List<IEngineSubsystem> _subsystems = [];
     private readonly int _maxFixedSteps;
     private double _accumulator;
@@ -37,14 +38,14 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Raised when another engine becomes the current one, so process-wide holders can start afresh.</summary>
     public static event Action<EngineRuntime?>? CurrentChanged;
 
-    public static EngineRuntime? CurrentOrNull => _current;
+    public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;
 
     public static EngineRuntime Current
     {
-        get => _current ?? throw new InvalidOperationException("No engine is running.");
+        get => CurrentLocal.Value ?? throw new InvalidOperationException("No engine is running.");
         private set
         {
-            _current = value;
+            CurrentLocal.Value = value;
             CurrentChanged?.Invoke(value);
         }
     }
@@ -84,6 +85,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Called after the frame's main-thread work, before the end-of-frame waiters: the backend draws here.</summary>
     public Action? Render { get; set; }
+
+    /// <summary>The first camera created in this engine.</summary>
+    public Rendering.Camera? MainCamera { get; internal set; }
 
     internal FrameWaiters Waiters { get; }
 
@@ -133,6 +137,8 @@ public sealed class EngineRuntime : IDisposable
         time.DeltaTime = delta;
         time.TimeSinceStart += delta;
 
+        // New components start before their first physics step as well as before their first frame.
+        Components.RunStarts();
         RunFixedSteps(delta);
 
         time.DeltaTime = delta;
@@ -194,7 +200,7 @@ public sealed class EngineRuntime : IDisposable
         _disposed = true;
         InstallContext();
         Components.DestroyAll();
-        if (_current == this)
+        if (CurrentLocal.Value == this)
         {
             Current = null!;
         }
@@ -221,7 +227,8 @@ public sealed class EngineRuntime : IDisposable
         var time = Time;
         _accumulator += delta;
         var steps = 0;
-        const double Epsilon = 1e-7;
+        // A frame a few microseconds short of a step (timer rounding) still takes its step.
+        const double Epsilon = 1e-5;
         while (_accumulator + Epsilon >= GameTime.FixedStep && steps < _maxFixedSteps)
         {
             _accumulator -= GameTime.FixedStep;

@@ -17,12 +17,13 @@ public sealed class HeadlessHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly TemporaryFolder? _ownedFolder;
     private readonly double _frameDelta;
+    private double _clockRemainder;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         Options = options ?? new HeadlessHostOptions();
         _previousContext = SynchronizationContext.Current;
-        _frameDelta = Options.FrameDelta.TotalSeconds;
+        _frameDelta = Options.FrameDeltaSeconds;
         Clock = new FakeTimeProvider(Options.StartTime);
         Clock.SetLocalTimeZone(Options.LocalTimeZone);
         string dataPath;
@@ -89,7 +90,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFor(TimeSpan duration)
     {
-        var frames = (int)Math.Ceiling((duration.TotalSeconds / _frameDelta) - 1e-9);
+        var frames = (int)Math.Ceiling((duration.TotalSeconds / _frameDelta) - 1e-6);
         RunFrames(frames);
     }
 
@@ -170,7 +171,10 @@ public sealed class HeadlessHost : IDisposable
 
     private void Frame()
     {
-        Clock.Advance(TimeSpan.FromSeconds(_frameDelta));
+        _clockRemainder += _frameDelta;
+        var ticks = (long)(_clockRemainder * TimeSpan.TicksPerSecond);
+        _clockRemainder -= ticks / (double)TimeSpan.TicksPerSecond;
+        Clock.Advance(TimeSpan.FromTicks(ticks));
         Runtime.RunFrame(_frameDelta);
         FramesRun++;
     }

@@ -4,8 +4,8 @@ using Fruvo.Engine.Platform;
 
 public sealed record HeadlessHostOptions
 {
-    /// <summary>The game time of every frame.</summary>
-    public TimeSpan FrameDelta { get; init; } = TimeSpan.FromSeconds(1.0 / 60.0);
+    /// <summary>The game time of every frame, in seconds (a TimeSpan would round 1/60 s to whole ticks).</summary>
+    public double FrameDeltaSeconds { get; init; } = 1.0 / 60.0;
 
     /// <summary>The device clock at start; it advances with every frame.</summary>
     public DateTimeOffset StartTime { get; init; } = new(2026, 1, 7, 12, 0, 0, TimeSpan.Zero);

@@ -6,7 +6,7 @@ using Fruvo.Engine.Scenes;
 /// <summary>An orthographic camera in world units, y up; its object's position is the view's centre.</summary>
 public sealed class Camera : Component
 {
-    public static Camera? Main { get; private set; }
+    public static Camera? Main => EngineRuntime.CurrentOrNull?.MainCamera;
 
     /// <summary>Half the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -37,14 +37,14 @@ public sealed class Camera : Component
 
     protected override void OnCreated()
     {
-        Main ??= this;
+        Runtime.MainCamera ??= this;
     }
 
     protected override void OnDestroyed()
     {
-        if (Main == this)
+        if (Runtime.MainCamera == this)
         {
-            Main = null;
+            Runtime.MainCamera = null;
         }
     }
 }

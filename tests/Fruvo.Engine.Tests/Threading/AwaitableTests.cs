@@ -1,0 +1,94 @@
+namespace Fruvo.Engine.Tests.Threading;
+
+using Fruvo.Engine.Scenes;
+using Fruvo.Engine.Threading;
+
+public class AwaitableTests
+{
+    [Fact]
+    public void Each_awaitable_resumes_on_the_main_thread_in_its_phase_of_the_frame()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var probe = new SceneObject("probe").AddComponent<PhaseProbe>();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(string What, string Phase, long Frame, int Thread)>();
+
+        async Task Routine()
+        {
+            await Wait.NextFrame();
+            seen.Add(("next", probe.Phase, host.Runtime.Time.FrameCount, Environment.CurrentManagedThreadId));
+            await Wait.EndOfFrame();
+            seen.Add(("end", probe.Phase, host.Runtime.Time.FrameCount, Environment.CurrentManagedThreadId));
+            await Wait.Seconds(0.1);
+            seen.Add(("delay", probe.Phase, host.Runtime.Time.FrameCount, Environment.CurrentManagedThreadId));
+            await Wait.Worker(() => Thread.SpinWait(10));
+            seen.Add(("worker", probe.Phase, host.Runtime.Time.FrameCount, Environment.CurrentManagedThreadId));
+        }
+
+        host.RunFrames(1);
+        var started = host.Runtime.Time.FrameCount;
+        var task = Routine();
+        host.RunUntil(() => task.IsCompleted, TimeSpan.FromSeconds(1));
+        Assert.True(task.IsCompletedSuccessfully);
+
+        Assert.All(seen, s => Assert.Equal(mainThread, s.Thread));
+        // The probe's frame callback ran in a frame before each main-thread resume; "end" comes after drawing.
+        Assert.Equal(("next", "frame", started + 1), (seen[0].What, seen[0].Phase, seen[0].Frame));
+        Assert.Equal(("end", "frame", started + 1), (seen[1].What, seen[1].Phase, seen[1].Frame));
+        Assert.True(host.Runtime.Time.TimeSinceStart >= 0.1);
+        Assert.Equal("delay", seen[2].What);
+        Assert.True(seen[2].Frame >= started + 7);
+        Assert.Equal("worker", seen[3].What);
+    }
+
+    [Fact]
+    public void A_zero_delay_still_waits_for_the_next_frame()
+    {
+        using var host = EngineFixture.StartEmpty();
+        host.RunFrames(1);
+        var frames = new List<long>();
+
+        async Task Routine()
+        {
+            frames.Add(host.Runtime.Time.FrameCount);
+            await Wait.Seconds(0);
+            frames.Add(host.Runtime.Time.FrameCount);
+        }
+
+        var task = Routine();
+        host.RunFrames(1);
+        Assert.True(task.IsCompleted);
+        Assert.Equal(frames[0] + 1, frames[1]);
+    }
+
+    [Fact]
+    public void A_failing_worker_job_fails_the_awaiting_routine_on_the_main_thread()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var caughtOn = -1;
+
+        async Task Routine()
+        {
+            try
+            {
+                await Wait.Worker(() => throw new IOException("disk full"));
+            }
+            catch (IOException)
+            {
+                caughtOn = Environment.CurrentManagedThreadId;
+            }
+        }
+
+        var task = Routine();
+        host.RunUntil(() => task.IsCompleted, TimeSpan.FromSeconds(1));
+        Assert.Equal(mainThread, caughtOn);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public string Phase { get; private set; } = "none";
+
+        protected override void OnFrame() => Phase = "frame";
+    }
+}
