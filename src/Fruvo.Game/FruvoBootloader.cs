@@ -2,6 +2,7 @@ namespace Fruvo.Game;
 
 using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
+using Fruvo.Engine.Logging;
 using Fruvo.Game.Popups;
 
 public sealed class FruvoBootloader : Bootloader
@@ -15,5 +16,9 @@ public sealed class FruvoBootloader : Bootloader
     /// <summary>True once the game scene is active and the first screen is open.</summary>
     public bool IsFirstSceneLoaded { get; private set; }
 
-    protected override void DoOnFirstSceneLoaded() => IsFirstSceneLoaded = true;
+    protected override void DoOnFirstSceneLoaded()
+    {
+        IsFirstSceneLoaded = true;
+        Log.Info("Game scene ready");
+    }
 }
