@@ -26,6 +26,9 @@ public sealed class DesktopApp
         _renderer = new WorldRenderer(runtime);
     }
 
+    /// <summary>The game's area of the window.</summary>
+    public Letterbox Letterbox => _renderer.Letterbox;
+
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
