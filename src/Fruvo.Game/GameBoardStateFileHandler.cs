@@ -1,0 +1,48 @@
+namespace Fruvo.Game;
+
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.Utils;
+
+/// <summary>"gbState": the board manager writes the board into it before every save and reads it back on start.</summary>
+public sealed class GameBoardStateFileHandler : FileHandler
+{
+    public const string GameBoardFileName = "gbState";
+
+    private GameBoardDataObject? _dataModifier;
+
+    public override string FileName => GameBoardFileName;
+
+    public override DataObject DataObj => Data ??= new GameBoardDataObject();
+
+    public GameBoardDataObject DataModifier => _dataModifier ??= (GameBoardDataObject)DataObj;
+
+    /// <summary>Note the order: next before current.</summary>
+    public void SetFields(long score, int nextObject, int currentObject)
+    {
+        var record = DataModifier;
+        record.Score = score;
+        record.nextObject = nextObject;
+        record.currentObject = currentObject;
+        SetDirty();
+    }
+
+    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict)
+    {
+        var objects = new List<SerializedFruvoObject>(fruvoObjectDict.Count);
+        foreach (var fruit in fruvoObjectDict.Values)
+        {
+            objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(fruit.Transform.Position), MergeCount = fruit.MergeCount });
+        }
+
+        DataModifier.Objects = objects;
+        SetDirty();
+    }
+
+    public void SetDirty() => DataModifier.DirtyBit = true;
+
+    public void Reset()
+    {
+        SetFields(0, 0, 0);
+        SerializeFruvoObjects(new Dictionary<int, FruvoObject>());
+    }
+}
