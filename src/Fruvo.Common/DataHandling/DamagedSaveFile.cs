@@ -9,15 +9,30 @@ internal static class DamagedSaveFile
 {
     public const string Marker = ".damaged-";
 
-    /// <summary>Reads the text into a throw-away record, so a failure halfway leaves the live record untouched.</summary>
-    public static bool TryRead(string text, Type recordType, out Exception? error)
+    /// <summary>
+    /// Fills the record from the text, trying a throw-away copy first so that a failure halfway leaves the live
+    /// record untouched. A record that cannot be made without arguments is filled directly.
+    /// </summary>
+    public static bool TryPopulate(string text, DataObject record, out Exception? error)
     {
         error = null;
+        object? trial = null;
         try
         {
-            var trial = Activator.CreateInstance(recordType, nonPublic: true)
-                ?? throw new InvalidOperationException($"{recordType.Name} cannot be created for a trial read.");
-            SaveFileJson.Populate(text, trial);
+            trial = Activator.CreateInstance(record.GetType(), nonPublic: true);
+        }
+        catch (Exception e) when (e is MissingMethodException or MemberAccessException or System.Reflection.TargetInvocationException)
+        {
+        }
+
+        try
+        {
+            if (trial != null)
+            {
+                SaveFileJson.Populate(text, trial);
+            }
+
+            SaveFileJson.Populate(text, record);
             return true;
         }
         catch (Exception e)

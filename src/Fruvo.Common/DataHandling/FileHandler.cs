@@ -63,12 +63,7 @@ public abstract class FileHandler : IFileHandler, IDisposable
             return;
         }
 
-        var record = DataObj;
-        if (DamagedSaveFile.TryRead(text, record.GetType(), out var error))
-        {
-            SaveFileJson.Populate(text, record);
-        }
-        else
+        if (!DamagedSaveFile.TryPopulate(text, DataObj, out var error))
         {
             DamagedSaveFile.SetAside(this, error);
         }
