@@ -1,7 +1,7 @@
 namespace Fruvo.Desktop;
 
-using Fruvo.Desktop.Backend;
 using Fruvo.Common.TimeManager;
+using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
