@@ -5,6 +5,8 @@
 set -u
 dll=$1; data=$2; shot=$3; clicks=${4:-}
 here=$(cd "$(dirname "$0")" && pwd)
+# Keep the game off the network: the time service answers from a refused local port.
+export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
 dotnet "$dll" --data-dir "$data" > "$data/stdout.txt" 2>&1 &
 pid=$!
 wid=""
