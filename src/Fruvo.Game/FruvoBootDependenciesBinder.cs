@@ -3,6 +3,7 @@ namespace Fruvo.Game;
 using Fruvo.Common;
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.TimeManager;
+using Fruvo.Common.Utils;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
@@ -24,8 +25,12 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
 
     public override async Task BindDependencies2()
     {
+        var gameBoardStateFileHandler = new GameBoardStateFileHandler();
+        gameBoardStateFileHandler.AsyncLoadDataAndRegisterHandler().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        DependencyProvider.BindInstance(gameBoardStateFileHandler);
         await Wait.NextFrame();
         AttachTimeSpentInGameEvent();
+        DependencyProvider.BindInstance(new PlayerProgressManager());
     }
 
     // Without the time manager the game still starts; it only stops counting the time spent in game.

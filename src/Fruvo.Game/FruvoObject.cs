@@ -2,12 +2,12 @@ namespace Fruvo.Game;
 
 using System.Numerics;
 using Fruvo.Engine;
-using Fruvo.Engine.Feedbacks;
+using Fruvo.Engine.Effects;
 using Fruvo.Engine.Physics;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
-using Fruvo.Engine.Tweens;
+using Fruvo.Engine.Tweening;
 
 /// <summary>A fruit on the board: a body that falls and rolls, its picture, its effects and its danger timer.</summary>
 public sealed class FruvoObject : Component
@@ -96,14 +96,14 @@ public sealed class FruvoObject : Component
 
     public async Task MergeAnimation(Vector3 position)
     {
-        Tween.Position(Transform, position, 0.1f);
+        Tweens.Move(Transform, position, 0.1f);
         PlayMergeFeedback();
         await Wait.Milliseconds(100);
     }
 
     public async Task ExpandAnimation(float f)
     {
-        Tween.Scale(Transform, f + 0.05f, 0.2f, Ease.OutBack).OnComplete(() => Tween.Scale(Transform, f, 0.1f));
+        Tweens.Scale(Transform, f + 0.05f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => Tweens.Scale(Transform, f, 0.1f));
         PlayMergeFeedback();
         await Wait.Milliseconds(1000);
         if (mergeAnimationFeedbacks != null && mergeAnimationFeedbacks.IsAlive)

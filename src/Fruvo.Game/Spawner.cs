@@ -79,6 +79,7 @@ public sealed class Spawner : Component
         }
 
         var p = Transform.Position;
-        targeting.SetPositions(p, new Vector3(p.X, AimLineBottom, p.Z));
+        targeting.SetPosition(0, p);
+        targeting.SetPosition(1, new Vector3(p.X, AimLineBottom, p.Z));
     }
 }
