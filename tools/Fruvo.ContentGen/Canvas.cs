@@ -33,11 +33,11 @@ internal sealed class Canvas
         _scale = pixelsPerUnit;
     }
 
-    public void Fill(Shape shape, Color4 color, float soft = 0f, Box? bounds = null) =>
-        Fill(shape, (_, _) => color, soft, bounds);
+    public void Fill(Shape shape, Color4 color, float soft = 0f, Box? bounds = null, Shape? clip = null) =>
+        Fill(shape, (_, _) => color, soft, bounds, clip);
 
-    /// <summary>Fills a shape; soft (local units) widens the edge into a smooth fade.</summary>
-    public void Fill(Shape shape, Paint paint, float soft = 0f, Box? bounds = null)
+    /// <summary>Fills a shape; soft (local units) widens the edge into a smooth fade, which a clip shape cuts off crisply.</summary>
+    public void Fill(Shape shape, Paint paint, float soft = 0f, Box? bounds = null, Shape? clip = null)
     {
         int x0 = 0, x1 = Width, y0 = 0, y1 = Height;
         if (bounds is { } b)
@@ -65,6 +65,11 @@ internal sealed class Canvas
 
                 t = MathF.Min(t, 1f);
                 var coverage = smooth ? t * t * (3f - (2f * t)) : t;
+                if (clip != null)
+                {
+                    coverage *= Math.Clamp(0.5f - (clip(lx, ly) * _scale), 0f, 1f);
+                }
+
                 var c = paint(lx, ly);
                 var a = Math.Clamp(c.A, 0f, 1f) * coverage;
                 if (a <= 0f)

@@ -51,7 +51,7 @@ internal static class ContactSheet
         var face = 76f / ContentGenerator.BoardPixelsPerUnit;
         NineSlice("box", Sx(-1.695f - face), Sy(3.0f), Sx(1.695f + face), Sy(-2.15f - face), boxScale);
         var (dl, dlw, dlh) = images["danger_line"];
-        for (var x = Sx(-1.695f); x < Sx(1.695f); x += dlw * boxScale)
+        for (var x = Sx(-1.695f); x + (dlw * boxScale) <= Sx(1.695f) + 1f; x += dlw * boxScale)
         {
             sheet.DrawImage(dl, dlw, dlh, x + (dlw * boxScale / 2f), Sy(2.55f), boxScale);
         }

@@ -62,13 +62,13 @@ internal static class FruitPainter
         var light = Color4.Hex("#8AA6FF");
         BodyFill(c, baseCol, light);
         // A dusty bloom, the way a fresh berry looks.
-        c.Fill(Circle(0.1f, -0.2f, 0.75f), (x, y) => Color4.Hex("#C8D4FF", 0.16f * Smooth(0.9f, 0.1f, Len(x - 0.1f, y + 0.2f))), 0.4f, BodyBox);
+        c.Fill(Circle(0.1f, -0.2f, 0.75f), (x, y) => Color4.Hex("#C8D4FF", 0.16f * Smooth(0.9f, 0.1f, Len(x - 0.1f, y + 0.2f))), 0.4f, BodyBox, Body);
         Shade(c, Color4.Hex("#141C6A"), 0.62f);
         // The crown sits high and off-centre so a rolling berry shows its turn.
         var crown = Star(0.12f, 0.5f, 0.36f, 0.16f, 5, 0.35f);
-        c.Fill(Grow(crown, 0.05f), Color4.Hex("#1A2466"), 0f, BodyBox);
-        c.Fill(crown, Color4.Hex("#2C3C8E"), 0f, BodyBox);
-        c.Fill(Circle(0.12f, 0.5f, 0.11f), Color4.Hex("#141A4E"), 0f, BodyBox);
+        c.Fill(Grow(crown, 0.05f), Color4.Hex("#1A2466"), 0f, BodyBox, Body);
+        c.Fill(crown, Color4.Hex("#2C3C8E"), 0f, BodyBox, Body);
+        c.Fill(Circle(0.12f, 0.5f, 0.11f), Color4.Hex("#141A4E"), 0f, BodyBox, Body);
         Gloss(c);
         Outline(c, Color4.Hex("#1C2466"));
     }
@@ -90,8 +90,8 @@ internal static class FruitPainter
             return Len(px / 0.75f, py) * 0.75f - r;
         };
         var inside = Circle(0f, -0.05f, 0.86f);
-        c.Fill(Intersect(seedCell(0f, -0.01f, true), inside), Color4.Hex("#A3121F", 0.55f), 0f, BodyBox);
-        c.Fill(Intersect(seedCell(0f, 0.01f, false), inside), Color4.Hex("#FFE27A"), 0f, BodyBox);
+        c.Fill(Intersect(seedCell(0f, -0.01f, true), inside), Color4.Hex("#A3121F", 0.55f), 0f, BodyBox, Body);
+        c.Fill(Intersect(seedCell(0f, 0.01f, false), inside), Color4.Hex("#FFE27A"), 0f, BodyBox, Body);
         Shade(c, Color4.Hex("#6A0418"), 0.6f);
         Gloss(c);
         Outline(c, Color4.Hex("#8C1021"));
@@ -125,7 +125,7 @@ internal static class FruitPainter
             var cy = (iy + 0.2f + (0.6f * Hash(ix, iy, 4))) * Grid;
             return Len(x - cx, y - cy) - 0.018f;
         };
-        c.Fill(Intersect(pores, Circle(0f, 0f, 0.93f)), Color4.Hex("#D9A514", 0.5f), 0f, BodyBox);
+        c.Fill(Intersect(pores, Circle(0f, 0f, 0.93f)), Color4.Hex("#D9A514", 0.5f), 0f, BodyBox, Body);
         Shade(c, Color4.Hex("#8A5200"), 0.55f, body);
         Gloss(c);
         c.Fill(InnerBand(body, OutlineWidth), Color4.Hex("#A8700A"), 0f, Box.Around(0f, 0f, 1.25f));
@@ -137,13 +137,13 @@ internal static class FruitPainter
     private static void Kiwi(Canvas c)
     {
         // A cut kiwi: skin rim, green flesh, a ring of seeds round a pale core.
-        c.Fill(Body, Color4.Hex("#8A5A2E"), 0f, BodyBox);
+        c.Fill(Body, Color4.Hex("#8A5A2E"), 0f, BodyBox, Body);
         var flesh = Circle(0f, 0f, 0.88f);
         c.Fill(flesh, (x, y) =>
         {
             var r = Len(x, y);
             return Color4.Hex("#6FB52F").Mix(Color4.Hex("#B5DE5C"), Smooth(0.88f, 0.35f, r));
-        }, 0f, BodyBox);
+        }, 0f, BodyBox, Body);
         // Pale rays out of the core.
         Shape rays = (x, y) =>
         {
@@ -152,7 +152,7 @@ internal static class FruitPainter
             var f = MathF.Abs(k - MathF.Round(k)) * (2f * Pi / 28f) * Len(x, y);
             return f - (0.012f + (0.02f * Smooth(0.8f, 0.25f, Len(x, y))));
         };
-        c.Fill(Intersect(rays, Circle(0f, 0f, 0.74f)), Color4.Hex("#E4F5A8", 0.5f), 0.01f, BodyBox);
+        c.Fill(Intersect(rays, Circle(0f, 0f, 0.74f)), Color4.Hex("#E4F5A8", 0.5f), 0.01f, BodyBox, Body);
         var seeds = new List<Shape>();
         for (var i = 0; i < 22; i++)
         {
@@ -161,10 +161,10 @@ internal static class FruitPainter
             seeds.Add(Ellipse(r * Cos(a), r * Sin(a), 0.075f, 0.036f, a));
         }
 
-        c.Fill(Union([.. seeds]), Color4.Hex("#1E1A12"), 0f, BodyBox);
-        c.Fill(Ellipse(0f, 0f, 0.3f, 0.24f, 0.5f), Color4.Hex("#F4F3CF"), 0.02f, BodyBox);
+        c.Fill(Union([.. seeds]), Color4.Hex("#1E1A12"), 0f, BodyBox, Body);
+        c.Fill(Ellipse(0f, 0f, 0.3f, 0.24f, 0.5f), Color4.Hex("#F4F3CF"), 0.02f, BodyBox, Body);
         // The skin rim's fuzz.
-        c.Fill(InnerBand(flesh, 0.035f), Color4.Hex("#D0E98A", 0.8f), 0.01f, BodyBox);
+        c.Fill(InnerBand(flesh, 0.035f), Color4.Hex("#D0E98A", 0.8f), 0.01f, BodyBox, Body);
         Shade(c, Color4.Hex("#203808"), 0.45f);
         Gloss(c, 0.8f);
         Outline(c, Color4.Hex("#4F3014"));
@@ -181,7 +181,7 @@ internal static class FruitPainter
             var cy = (iy + 0.25f + (0.5f * Hash(ix, iy, 12))) * Grid;
             return Len(x - cx, y - cy) - 0.022f;
         };
-        c.Fill(Intersect(dimples, Circle(0f, 0f, 0.95f)), Color4.Hex("#D4620A", 0.45f), 0.01f, BodyBox);
+        c.Fill(Intersect(dimples, Circle(0f, 0f, 0.95f)), Color4.Hex("#D4620A", 0.45f), 0.01f, BodyBox, Body);
         Shade(c, Color4.Hex("#8C3000"), 0.55f);
         Gloss(c);
         Outline(c, Color4.Hex("#A84A08"));
@@ -195,9 +195,9 @@ internal static class FruitPainter
         BodyFill(c, Color4.Hex("#8E3CC4"), Color4.Hex("#C27DF0"));
         // The seam, curving from the stem down the right side.
         var seam = Arc(1.9f, 0.2f, 1.95f, 0.025f, Pi * 0.8f, Pi * 1.15f);
-        c.Fill(Intersect(seam, Circle(0f, 0f, 0.97f)), Color4.Hex("#4A1470", 0.7f), 0.02f, BodyBox);
-        c.Fill(Intersect(Arc(1.9f, 0.2f, 2.02f, 0.03f, Pi * 0.8f, Pi * 1.15f), Circle(0f, 0f, 0.97f)), Color4.Hex("#C890F0", 0.35f), 0.04f, BodyBox);
-        c.Fill(Circle(-0.25f, -0.3f, 0.55f), Color4.Hex("#E2C8FF", 0.14f), 0.5f, BodyBox);
+        c.Fill(Intersect(seam, Circle(0f, 0f, 0.97f)), Color4.Hex("#4A1470", 0.7f), 0.02f, BodyBox, Body);
+        c.Fill(Intersect(Arc(1.9f, 0.2f, 2.02f, 0.03f, Pi * 0.8f, Pi * 1.15f), Circle(0f, 0f, 0.97f)), Color4.Hex("#C890F0", 0.35f), 0.04f, BodyBox, Body);
+        c.Fill(Circle(-0.25f, -0.3f, 0.55f), Color4.Hex("#E2C8FF", 0.14f), 0.5f, BodyBox, Body);
         Shade(c, Color4.Hex("#2A0848"), 0.6f);
         Gloss(c);
         Outline(c, Color4.Hex("#451265"));
@@ -208,10 +208,10 @@ internal static class FruitPainter
     {
         var warm = Color4.Hex("#FFC46E");
         var blush = Color4.Hex("#FF6F7A");
-        c.Fill(Body, (x, y) => warm.Mix(blush, Smooth(-0.6f, 0.8f, (0.6f * x) + (0.8f * y))), 0f, BodyBox);
+        c.Fill(Body, (x, y) => warm.Mix(blush, Smooth(-0.6f, 0.8f, (0.6f * x) + (0.8f * y))), 0f, BodyBox, Body);
         var crease = Arc(-1.5f, 0.3f, 1.62f, 0.03f, -0.7f, 0.55f);
-        c.Fill(Intersect(crease, Circle(0f, 0f, 0.96f)), Color4.Hex("#C2384A", 0.55f), 0.05f, BodyBox);
-        c.Fill(Intersect(Arc(-1.5f, 0.3f, 1.72f, 0.05f, -0.7f, 0.55f), Circle(0f, 0f, 0.96f)), Color4.Hex("#FFD2B0", 0.35f), 0.08f, BodyBox);
+        c.Fill(Intersect(crease, Circle(0f, 0f, 0.96f)), Color4.Hex("#C2384A", 0.55f), 0.05f, BodyBox, Body);
+        c.Fill(Intersect(Arc(-1.5f, 0.3f, 1.72f, 0.05f, -0.7f, 0.55f), Circle(0f, 0f, 0.96f)), Color4.Hex("#FFD2B0", 0.35f), 0.08f, BodyBox, Body);
         Shade(c, Color4.Hex("#8A1E2A"), 0.5f);
         Gloss(c, 0.7f);
         Outline(c, Color4.Hex("#B03A3C"));
@@ -236,13 +236,13 @@ internal static class FruitPainter
         }
 
         var fibreShape = Intersect(Union([.. fibres]), Circle(0f, 0f, 0.95f));
-        c.Fill(fibreShape, Color4.Hex("#5E3516", 0.55f), 0f, BodyBox);
-        c.Fill(Rotate(fibreShape, 0f, 0f, 0.9f), Color4.Hex("#D9A877", 0.35f), 0f, BodyBox);
+        c.Fill(fibreShape, Color4.Hex("#5E3516", 0.55f), 0f, BodyBox, Body);
+        c.Fill(Rotate(fibreShape, 0f, 0f, 0.9f), Color4.Hex("#D9A877", 0.35f), 0f, BodyBox, Body);
         // Three eyes near the top.
         foreach (var (ex, ey) in new[] { (-0.2f, 0.5f), (0.2f, 0.5f), (0f, 0.2f) })
         {
-            c.Fill(Circle(ex, ey, 0.11f), Color4.Hex("#3A1E0C"), 0f, BodyBox);
-            c.Fill(Circle(ex - 0.025f, ey + 0.03f, 0.045f), Color4.Hex("#7A4A28"), 0.02f, BodyBox);
+            c.Fill(Circle(ex, ey, 0.11f), Color4.Hex("#3A1E0C"), 0f, BodyBox, Body);
+            c.Fill(Circle(ex - 0.025f, ey + 0.03f, 0.045f), Color4.Hex("#7A4A28"), 0.02f, BodyBox, Body);
         }
 
         Shade(c, Color4.Hex("#2A1206"), 0.55f);
@@ -264,12 +264,12 @@ internal static class FruitPainter
         foreach (var (x, y, a, l) in places)
         {
             var flap = Vesica(x, y, l, 0.12f, a);
-            c.Fill(Grow(flap, 0.03f), Color4.Hex("#A01655", 0.6f), 0.02f, BodyBox);
+            c.Fill(Grow(flap, 0.03f), Color4.Hex("#A01655", 0.6f), 0.02f, BodyBox, Body);
             c.Fill(flap, (px, py) =>
             {
                 var along = ((px - x) * Cos(a)) + ((py - y) * Sin(a));
                 return Color4.Hex("#FF6FAE").Mix(green, Smooth(0.0f, l * 0.9f, along));
-            }, 0f, BodyBox);
+            }, 0f, BodyBox, Body);
         }
 
         Shade(c, Color4.Hex("#6A0634"), 0.55f);
@@ -287,7 +287,7 @@ internal static class FruitPainter
 
     private static void Melon(Canvas c)
     {
-        BodyFill(c, Color4.Hex("#C9B04E"), Color4.Hex("#E6D27A"));
+        BodyFill(c, Color4.Hex("#A9B04A"), Color4.Hex("#D3D47C"));
         // A netted rind: the edges of a jittered cell pattern.
         Shape net = (x, y) =>
         {
@@ -315,11 +315,10 @@ internal static class FruitPainter
 
             return ((f2 - f1) * 0.5f) - 0.014f;
         };
-        c.Fill(Intersect(net, Circle(0f, 0f, 0.97f)), Color4.Hex("#FBF0C8", 0.85f), 0f, BodyBox);
-        // Faint ribs from the stem to the bottom.
-        Shade(c, Color4.Hex("#4A4208"), 0.55f);
+        c.Fill(Intersect(net, Circle(0f, 0f, 0.97f)), Color4.Hex("#FBF0C8", 0.85f), 0f, BodyBox, Body);
+        Shade(c, Color4.Hex("#323A04"), 0.55f);
         Gloss(c, 0.7f);
-        Outline(c, Color4.Hex("#7A6418"));
+        Outline(c, Color4.Hex("#59601A"));
         Outlined(c, Capsule(0.0f, 0.9f, -0.06f, 1.14f, 0.07f), (_, _) => Color4.Hex("#8A8A3A"), Color4.Hex("#4A4A18"));
         Leaf(c, 0.34f, 1.08f, 0.3f, 0.13f, 0.2f);
     }
@@ -339,15 +338,15 @@ internal static class FruitPainter
             var f = MathF.Abs(k - MathF.Round(k));
             var band = Smooth(0.3f, 0.24f - (0.02f * q), f);
             return lightStripe.Mix(dark, band);
-        }, 0f, BodyBox);
+        }, 0f, BodyBox, Body);
         Shade(c, Color4.Hex("#06300F"), 0.55f);
         Gloss(c);
         Outline(c, Color4.Hex("#11481E"));
-        Outlined(c, Arc(0.25f, 0.95f, 0.22f, 0.05f, 1.4f, 3.3f), (_, _) => Color4.Hex("#5E8A2A"), Color4.Hex("#2E4A12"));
+        Outlined(c, Arc(0.13f, 0.97f, 0.13f, 0.04f, 1.3f, 3.5f), (_, _) => Color4.Hex("#5E8A2A"), Color4.Hex("#2E4A12"));
     }
 
     private static void BodyFill(Canvas c, Color4 baseCol, Color4 light) =>
-        c.Fill(Body, (x, y) => baseCol.Mix(light, Smooth(0.2f, 1.1f, (x * Lx) + (y * Ly) + 0.3f) * 0.7f), 0f, BodyBox);
+        c.Fill(Body, (x, y) => baseCol.Mix(light, Smooth(0.2f, 1.1f, (x * Lx) + (y * Ly) + 0.3f) * 0.7f), 0f, BodyBox, Body);
 
     /// <summary>Darkens away from the light, with a touch more at the rim, over whatever is drawn on the body.</summary>
     private static void Shade(Canvas c, Color4 tint, float strength, Shape? body = null) =>
@@ -364,13 +363,13 @@ internal static class FruitPainter
     private static void Gloss(Canvas c, float strength = 1f)
     {
         // A broad soft sheen, a crisp curved highlight and a small dot under it.
-        c.Fill(Circle(-0.38f, 0.42f, 0.5f), Color4.White.WithAlpha(0.16f * strength), 0.45f, BodyBox);
-        c.Fill(Arc(0f, 0f, 0.74f, 0.075f, Pi * 0.58f, Pi * 0.82f), Color4.White.WithAlpha(0.78f * strength), 0.03f, BodyBox);
-        c.Fill(Circle(-0.74f, 0.14f, 0.06f), Color4.White.WithAlpha(0.7f * strength), 0.02f, BodyBox);
+        c.Fill(Circle(-0.38f, 0.42f, 0.5f), Color4.White.WithAlpha(0.16f * strength), 0.45f, BodyBox, Body);
+        c.Fill(Arc(0f, 0f, 0.74f, 0.075f, Pi * 0.58f, Pi * 0.82f), Color4.White.WithAlpha(0.78f * strength), 0.03f, BodyBox, Body);
+        c.Fill(Circle(-0.74f, 0.14f, 0.06f), Color4.White.WithAlpha(0.7f * strength), 0.02f, BodyBox, Body);
     }
 
     private static void Outline(Canvas c, Color4 colour) =>
-        c.Fill(InnerBand(Body, OutlineWidth), colour, 0f, BodyBox);
+        c.Fill(InnerBand(Body, OutlineWidth), colour, 0f, BodyBox, Body);
 
     private static void Outlined(Canvas c, Shape s, Paint fill, Color4? outline = null)
     {
