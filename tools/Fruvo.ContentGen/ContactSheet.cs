@@ -136,6 +136,7 @@ internal static class ContactSheet
         // Two 1:1 crops beside it, since a viewer shrinks the whole sheet.
         Crop(bytes, sheet.Width, 40, 380, 1000, 700, Path.ChangeExtension(outputFile, ".board.png"));
         Crop(bytes, sheet.Width, 1100, 0, 1060, 1000, Path.ChangeExtension(outputFile, ".close.png"));
+        Crop(bytes, sheet.Width, 1100, 1000, 1060, 920, Path.ChangeExtension(outputFile, ".ui.png"));
     }
 
     private static void Crop(byte[] rgba, int width, int x0, int y0, int w, int h, string file)

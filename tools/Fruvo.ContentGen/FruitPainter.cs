@@ -268,7 +268,7 @@ internal static class FruitPainter
             c.Fill(flap, (px, py) =>
             {
                 var along = ((px - x) * Cos(a)) + ((py - y) * Sin(a));
-                return Color4.Hex("#FF6FAE").Mix(green, Smooth(0.0f, l * 0.9f, along));
+                return Color4.Hex("#FF78B4").Mix(green, Smooth(l * 0.35f, l * 0.75f, along));
             }, 0f, BodyBox, Body);
         }
 
@@ -281,7 +281,7 @@ internal static class FruitPainter
             float bx = 0.9f * Cos(a), by = 0.9f * Sin(a);
             var t = a - 0.45f;
             var flap = Vesica(bx + (0.16f * Cos(t)), by + (0.16f * Sin(t)), 0.22f, 0.09f, t);
-            Outlined(c, flap, (px, py) => Color4.Hex("#FF5BA0").Mix(green, Smooth(0.85f, 1.15f, Len(px, py))), Color4.Hex("#8E1050"));
+            Outlined(c, flap, (px, py) => Color4.Hex("#FF5BA0").Mix(green, Smooth(1.0f, 1.15f, Len(px, py))), Color4.Hex("#8E1050"));
         }
     }
 

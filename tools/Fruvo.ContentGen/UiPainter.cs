@@ -49,31 +49,29 @@ internal static class UiPainter
         c.SetView(c.Width / 2f, c.Height / 2f, 1f);
         var hw = c.Width / 2f;
         var hh = c.Height / 2f;
-        var outerX = hw - pad;
-        var innerX = outerX - wall;
-        var floorBottom = -hh + pad;
-        var floorTop = floorBottom + wall;
-        var capY = hh - (wall / 2f) - 6f;
-        var outer = RoundBox(0f, (floorBottom + hh + 400f) / 2f, outerX, (hh + 400f - floorBottom) / 2f, 44f);
-        var inner = RoundBox(0f, (floorTop + hh + 400f) / 2f, innerX, (hh + 400f - floorTop) / 2f, fillet);
-        var cut = RoundBox(0f, -hh, hw + 10f, capY + hh, 0f);
-        var frame = Union(
-            Intersect(Subtract(outer, inner), cut),
-            Circle(-(innerX + (wall / 2f)), capY, wall / 2f),
-            Circle(innerX + (wall / 2f), capY, wall / 2f));
+        var half = wall / 2f;
+        var lineX = hw - pad - half;
+        var lineBottom = -hh + pad + half;
+        var capY = hh - half - 6f;
+        // The walls and floor are one stroke along a U-shaped centre line, so the shading has no seams.
+        var path = RoundBox(0f, (lineBottom + hh + 400f) / 2f, lineX, (hh + 400f - lineBottom) / 2f, fillet + half);
+        Shape frame = (x, y) => y <= capY
+            ? MathF.Abs(path(x, y)) - half
+            : MathF.Min(Len(x + lineX, y - capY), Len(x - lineX, y - capY)) - half;
+        Shape inner = (x, y) => path(x, y) + half;
         // Inner area first, so the walls sit on top of its edge.
-        c.Fill(Intersect(inner, (_, y) => y - hh - 1f), (_, y) => Cream.WithAlpha(0.55f).Mix(Color4.Hex("#FFE9CC"), Smooth(floorTop, floorTop + 120f, y) * 0f));
+        c.Fill(inner, Cream.WithAlpha(0.55f));
         c.Fill(Shifted(frame, 0f, -7f), Shadow.WithAlpha(0.22f), 12f);
         var edge = Color4.Hex("#D9782C");
         var mid = Color4.Hex("#FFB866");
         c.Fill(frame, (x, y) =>
         {
-            var depth = -frame(x, y) / (wall / 2f);
+            var depth = -frame(x, y) / half;
             return edge.Mix(mid, Smooth(0f, 0.9f, depth));
         });
         c.Fill(InnerBand(frame, 4f), Color4.Hex("#B35A1E"));
         // A soft shadow where the inner area meets the walls, so the box reads as a hollow.
-        c.Fill(Intersect(inner, (_, y) => y - hh - 1f), (x, y) =>
+        c.Fill(inner, (x, y) =>
         {
             var d = -inner(x, y);
             return Shadow.WithAlpha(0.16f * Smooth(18f, 0f, d));

@@ -88,6 +88,12 @@ public sealed class SpriteContentTests : IDisposable
             Assert.Equal(255, inside.A);
         }
 
+        // A stem or leaf cut off by the picture's edge would show as a straight cut.
+        for (var i = 0; i < picture.Width; i++)
+        {
+            Assert.Equal(0, picture.GetPixel(i, 0).A + picture.GetPixel(i, picture.Height - 1).A + picture.GetPixel(0, i).A + picture.GetPixel(picture.Width - 1, i).A);
+        }
+
         // Stems and leaves sit on the top or the sides; nothing hangs below the body.
         Assert.Equal(0, picture.GetPixel((int)centre, (int)(centre - radius - 3)).A);
         Assert.Equal(0, picture.GetPixel((int)(centre - (0.6f * radius)), (int)(centre - (0.9f * radius))).A);
