@@ -135,6 +135,7 @@ internal static class ContactSheet
         File.WriteAllBytes(outputFile, Picture.FromTopDownRgba(sheet.Width, sheet.Height, bytes).EncodePng());
         // Two 1:1 crops beside it, since a viewer shrinks the whole sheet.
         Crop(bytes, sheet.Width, 40, 380, 1000, 700, Path.ChangeExtension(outputFile, ".board.png"));
+        Crop(bytes, sheet.Width, 0, 0, 1080, 420, Path.ChangeExtension(outputFile, ".top.png"));
         Crop(bytes, sheet.Width, 1100, 0, 1060, 1000, Path.ChangeExtension(outputFile, ".close.png"));
         Crop(bytes, sheet.Width, 1100, 1000, 1060, 920, Path.ChangeExtension(outputFile, ".ui.png"));
     }

@@ -118,9 +118,10 @@ internal static class UiPainter
         c.Fill(Circle(0f, -6f, r), Shadow.WithAlpha(0.2f), 12f);
         c.Fill(Circle(0f, 0f, r - 22f), Color4.White.WithAlpha(0.45f));
         var ring = Subtract(Circle(0f, 0f, r), Circle(0f, 0f, r - 22f));
-        c.Fill(ring, (x, y) => Color4.Hex("#FFFDF8").Mix(Color4.Hex("#FFE2B8"), Smooth(r, -r, y)));
-        c.Fill(InnerBand(Circle(0f, 0f, r), 4f), Color4.Hex("#E8A564"));
-        c.Fill(Stroke(Circle(0f, 0f, r - 22f), 2f), Color4.Hex("#E8A564"));
+        c.Fill(ring, (x, y) => Color4.Hex("#FFD08A").Mix(Color4.Hex("#FFB25C"), Smooth(r, -r, y)));
+        c.Fill(Arc(0f, 0f, r - 11f, 4f, Pi * 0.55f, Pi * 0.9f), Color4.White.WithAlpha(0.6f), 1.5f);
+        c.Fill(InnerBand(Circle(0f, 0f, r), 4f), Color4.Hex("#C9682A"));
+        c.Fill(Stroke(Circle(0f, 0f, r - 22f), 2f), Color4.Hex("#C9682A"));
     }
 
     /// <summary>A raised rounded button: face, darker lip under it and a soft shadow.</summary>
