@@ -24,7 +24,7 @@ public sealed class SpriteContentTests : IDisposable
 
         var committed = Directory.GetFiles(Committed)
             .Select(f => Path.GetFileName(f))
-            .Where(n => n != "README.md")
+            .Where(n => n != "README.md" && n != ".gitattributes")
             .Order(StringComparer.Ordinal)
             .ToList();
         Assert.Equal(committed, written);
