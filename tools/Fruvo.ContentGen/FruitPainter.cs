@@ -78,7 +78,7 @@ internal static class FruitPainter
         BodyFill(c, Color4.Hex("#F0323F"), Color4.Hex("#FF6C66"));
         // Seeds on a staggered grid, each a small drop leaning towards the top.
         const float CellX = 0.27f, CellY = 0.25f;
-        Shape seedCell(float dx, float dy, bool pit) => (x, y) =>
+        Shape SeedCell(float dx, float dy, bool pit) => (x, y) =>
         {
             var row = MathF.Floor(y / CellY);
             var off = ((int)row & 1) == 0 ? 0f : CellX / 2f;
@@ -90,8 +90,8 @@ internal static class FruitPainter
             return Len(px / 0.75f, py) * 0.75f - r;
         };
         var inside = Circle(0f, -0.05f, 0.86f);
-        c.Fill(Intersect(seedCell(0f, -0.01f, true), inside), Color4.Hex("#A3121F", 0.55f), 0f, BodyBox, Body);
-        c.Fill(Intersect(seedCell(0f, 0.01f, false), inside), Color4.Hex("#FFE27A"), 0f, BodyBox, Body);
+        c.Fill(Intersect(SeedCell(0f, -0.01f, true), inside), Color4.Hex("#A3121F", 0.55f), 0f, BodyBox, Body);
+        c.Fill(Intersect(SeedCell(0f, 0.01f, false), inside), Color4.Hex("#FFE27A"), 0f, BodyBox, Body);
         Shade(c, Color4.Hex("#6A0418"), 0.6f);
         Gloss(c);
         Outline(c, Color4.Hex("#8C1021"));

@@ -177,8 +177,9 @@ internal static class UiPainter
         var track = RoundBox(0f, 0f, hw, hh, hh);
         var trackCol = on ? Green : Color4.Hex("#D8C9B6");
         var trackDark = on ? GreenLip : Color4.Hex("#A8967F");
-        c.Fill(track, (_, y) => trackDark.Mix(trackCol, Smooth(-hh, hh * 0.2f, -y + (hh * 0.4f)) * 0.6f + 0.4f));
-        c.Fill(Intersect(track, Shifted(Subtract(track, Shifted(track, 0f, -8f)), 0f, 0f)), Color4.Black.WithAlpha(0.12f), 3f);
+        c.Fill(track, (_, y) => trackDark.Mix(trackCol, 0.4f + (0.6f * Smooth(-hh, hh * 0.2f, (hh * 0.4f) - y))));
+        // An inner shadow along the top makes the track read as a groove.
+        c.Fill(Subtract(track, Shifted(track, 0f, -8f)), Color4.Black.WithAlpha(0.12f), 3f);
         c.Fill(InnerBand(track, 3f), trackDark);
         var kx = on ? hw - hh : -(hw - hh);
         var kr = hh - 8f;
