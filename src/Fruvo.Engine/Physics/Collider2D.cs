@@ -223,7 +223,7 @@ public abstract class Collider2D : Component
         var at = ToAether(new Vector2(position.X, position.Y));
         if (_ownBody == null)
         {
-            _ownBody = world.World.CreateBody(at, Transform.Rotation, BodyType.Static);
+            _ownBody = world.CreateBody(at, Transform.Rotation, BodyType.Static);
             _ownBody.Tag = this;
         }
         else if (_ownBody.Position != at || _ownBody.Rotation != Transform.Rotation)

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly List<ContactReport> _reports = [];
     private readonly BeginContactDelegate _onBeginContact;
     private SolverIterations _iterations;
+    private float _restTime;
 
     private PhysicsWorld2D(EngineRuntime runtime)
     {
@@ -65,6 +66,9 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     public PhysicsMaterial2D DefaultMaterial { get; set; } = PhysicsMaterial2D.Default;
 
     public long StepCount { get; private set; }
+
+    /// <summary>How long every awake body must have been all but still before the whole pile is sent to sleep.</summary>
+    public float RestSeconds { get; set; } = 1f;
 
     /// <summary>Bodies currently simulated and awake.</summary>
     public int AwakeBodyCount
@@ -113,6 +117,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         World.Step(deltaTime, ref _iterations);
         StepCount++;
         WriteBack();
+        PutRestingPileToSleep(deltaTime);
         CollectContacts();
         DeliverContacts();
     }
@@ -157,6 +162,18 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
     }
 
+    /// <summary>
+    /// A body made for the world. Continuous collision is left out: its time-of-impact pass allocates on every step
+    /// in which an awake body touches a static one, and at a fruit's speeds (a fifth of a unit per step against
+    /// walls a unit thick) the discrete solver never lets anything through.
+    /// </summary>
+    internal Body CreateBody(AetherVector2 position, float rotation, BodyType type)
+    {
+        var body = World.CreateBody(position, rotation, type);
+        body.IgnoreCCD = true;
+        return body;
+    }
+
     internal void AddBody(RigidBody2D body) => _bodies.Add(body);
 
     internal void RemoveBody(RigidBody2D body) => _bodies.Remove(body);
@@ -180,6 +197,58 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].ApplyGravityScale(gravity);
+        }
+    }
+
+    /// <summary>
+    /// The engine sends a pile to sleep only when every body in it is almost perfectly still; a circle wedged
+    /// against a wall can tremble at a few hundredths of a unit per second for many seconds and keep the whole
+    /// pile awake. Once every awake body has stayed below a looser, still invisible, speed for
+    /// <see cref="RestSeconds"/>, they all go to sleep.
+    /// </summary>
+    private void PutRestingPileToSleep(float deltaTime)
+    {
+        const float LinearTolerance = 0.05f;
+        const float AngularTolerance = 0.15f;
+        var anyAwake = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body == null || !body.Enabled || !body.Awake || body.BodyType != BodyType.Dynamic)
+            {
+                continue;
+            }
+
+            anyAwake = true;
+            var v = body.LinearVelocity;
+            var w = body.AngularVelocity;
+            if ((v.X * v.X) + (v.Y * v.Y) > LinearTolerance * LinearTolerance || w * w > AngularTolerance * AngularTolerance)
+            {
+                _restTime = 0f;
+                return;
+            }
+        }
+
+        if (!anyAwake)
+        {
+            _restTime = 0f;
+            return;
+        }
+
+        _restTime += deltaTime;
+        if (_restTime < RestSeconds)
+        {
+            return;
+        }
+
+        _restTime = 0f;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body is { Enabled: true, Awake: true, BodyType: BodyType.Dynamic })
+            {
+                body.Awake = false;
+            }
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class RigidBody2D : Component
     private float _mass = 1f;
     private float _gravityScale = 1f;
     private float _linearDamping;
-    private float _angularDamping = 0.5f;
+    private float _angularDamping = 2f;
     private bool _fixedRotation;
     private Vector2 _linearVelocity;
     private float _angularVelocity;
@@ -330,7 +330,7 @@ public sealed class RigidBody2D : Component
     private void CreateBody(PhysicsWorld2D world)
     {
         var position = Transform.Position;
-        var body = world.World.CreateBody(new AetherVector2(position.X, position.Y), Transform.Rotation, ToAether(_bodyType));
+        var body = world.CreateBody(new AetherVector2(position.X, position.Y), Transform.Rotation, ToAether(_bodyType));
         body.Tag = this;
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
