@@ -30,6 +30,7 @@ public static class Program
         runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
+        runtime.Platform.Set<IHaptics>(new DesktopHaptics());
         FruvoGame.Configure(runtime);
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
         return app.Run();
