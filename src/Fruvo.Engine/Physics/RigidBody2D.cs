@@ -13,6 +13,7 @@ public sealed class RigidBody2D : Component
 {
     private readonly Action<Transform> _onTransformChanged;
     private readonly List<Collider2D> _colliders = [];
+    private readonly List<Collider2D> _found = [];
     private PhysicsWorld2D? _world;
     private Body? _body;
     private RigidBodyType2D _bodyType = RigidBodyType2D.Dynamic;
@@ -355,13 +356,13 @@ public sealed class RigidBody2D : Component
 
     private void QueueCollidersBelow()
     {
-        var found = new List<Collider2D>();
-        SceneObject.GetComponentsInChildren(found);
-        foreach (var collider in found)
+        SceneObject.GetComponentsInChildren(_found);
+        for (var i = 0; i < _found.Count; i++)
         {
-            collider.QueueSync();
+            _found[i].QueueSync();
         }
 
+        _found.Clear();
         QueueAttachedColliders();
     }
 
