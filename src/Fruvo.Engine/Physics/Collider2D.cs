@@ -279,10 +279,24 @@ public abstract class Collider2D : Component
 
     private void ApplyMaterial()
     {
-        if (Fixture != null)
+        var fixture = Fixture;
+        if (fixture == null)
         {
-            Fixture.Friction = Friction;
-            Fixture.Restitution = Bounciness;
+            return;
+        }
+
+        fixture.Friction = Friction;
+        fixture.Restitution = Bounciness;
+
+        // Contacts mix their fixtures' settings when they begin: ones already touching take the change too.
+        for (var edge = fixture.Body?.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (contact.FixtureA == fixture || contact.FixtureB == fixture)
+            {
+                contact.ResetFriction();
+                contact.ResetRestitution();
+            }
         }
     }
 

@@ -138,4 +138,64 @@ public sealed class RigidBodyTests
         engine.Seconds(1.5f);
         Assert.Equal(TestEngine.FloorTop + 0.3f, body.Transform.Position.Y, 0.01f);
     }
+
+    [Fact]
+    public void OffsetAndRadiusAreInTheObjectsUnits()
+    {
+        using var engine = new TestEngine();
+        var body = TestEngine.Circle(new Vector2(1f, 1f), 0.52f);
+        body.GravityScale = 0f;
+        body.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var collider = body.GetComponent<CircleCollider2D>()!;
+        collider.Offset = new Vector2(0f, 0.2f);
+        engine.Steps(1);
+
+        var shape = (nkast.Aether.Physics2D.Collision.Shapes.CircleShape)collider.Fixture!.Shape;
+        Assert.Equal(0.26f, shape.Radius, 0.0001f);
+        Assert.Equal(0.1f, shape.Position.Y, 0.0001f);
+        Assert.Equal(new Vector2(1f, 1.1f), collider.Bounds.Center);
+        Assert.Equal(new Vector2(0.52f, 0.52f), collider.Bounds.Size);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0f)]
+    public void GravityScaleScalesTheFall(float scale)
+    {
+        using var engine = new TestEngine();
+        var body = TestEngine.Circle(new Vector2(0f, 0f), 0.3f);
+        body.GravityScale = scale;
+        engine.Steps(30);
+
+        // Half a second of free fall under the world's gravity, scaled.
+        var expected = 0.5f * engine.Physics.Gravity.Y * scale * 0.25f;
+        Assert.Equal(expected, body.Transform.Position.Y, MathF.Abs(expected * 0.05f) + 0.001f);
+        Assert.Equal(engine.Physics.Gravity.Y * scale * 0.5f, body.LinearVelocity.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0.5f, 2f)]
+    [InlineData(null, -2f, -1.8f)]
+    public void BouncinessIsTheCollidersOwn(float? bounciness, float minPeak, float maxPeak)
+    {
+        using var engine = new TestEngine();
+        engine.BuildBox();
+        var body = TestEngine.Circle(new Vector2(0f, 2f), 0.3f);
+        if (bounciness is { } b)
+        {
+            body.GetComponent<CircleCollider2D>()!.Material = new PhysicsMaterial2D(0.6f, b);
+        }
+
+        var probe = body.SceneObject.AddComponent<ContactProbe>();
+        engine.Host.RunUntil(() => probe.Events.Count > 0, TimeSpan.FromSeconds(2), "The landing");
+        var peak = float.MinValue;
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Steps(1);
+            peak = MathF.Max(peak, body.Transform.Position.Y);
+        }
+
+        Assert.InRange(peak, minPeak, maxPeak);
+    }
 }
