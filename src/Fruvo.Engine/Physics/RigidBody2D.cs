@@ -244,10 +244,16 @@ public sealed class RigidBody2D : Component
         ApplyMass();
         if (_poseDirty)
         {
+            // A scale tween also raises the transform's change notice: only a real move teleports the body.
             _poseDirty = false;
             var position = Transform.Position;
-            body.SetTransform(new AetherVector2(position.X, position.Y), Transform.Rotation);
-            body.Awake = true;
+            var at = new AetherVector2(position.X, position.Y);
+            var rotation = Transform.Rotation;
+            if (at != body.Position || rotation != body.Rotation)
+            {
+                body.SetTransform(ref at, rotation);
+                body.Awake = true;
+            }
         }
     }
 
