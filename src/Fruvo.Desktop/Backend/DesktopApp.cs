@@ -2,7 +2,9 @@ namespace Fruvo.Desktop.Backend;
 
 using System.Numerics;
 using Fruvo.Engine;
+using Fruvo.Desktop.Platform;
 using Fruvo.Engine.Input;
+using Fruvo.Engine.Platform;
 using Raylib_cs;
 
 /// <summary>The window and its loop: feeds input, runs a frame, draws it, follows focus and minimising.</summary>
@@ -59,6 +61,7 @@ public sealed class DesktopApp
                 ApplyTargetFrameRate();
                 FeedInput();
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
                 _runtime.RunFrame(dt);

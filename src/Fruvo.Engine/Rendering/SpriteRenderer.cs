@@ -3,7 +3,7 @@ namespace Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 
 /// <summary>Draws a sprite centred on its object, tinted, scaled and rotated with it.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Component, IColorTarget
 {
     public Sprite? Sprite { get; set; }
 
