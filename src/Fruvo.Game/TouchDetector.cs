@@ -23,7 +23,7 @@ public sealed class TouchDetector : Component
     public BoxRegion2D? dragCancelArea;
 #pragma warning restore SA1401, IDE1006
 
-    public bool IsStarted => _isStarted;
+    public bool IsTouchStarted => _isStarted;
 
     public bool IsCancelled => _isCancelled;
 
