@@ -155,6 +155,12 @@ public sealed class WorldRenderer(EngineRuntime runtime)
         }
 
         var texture = TextureOf(sprite.Picture);
+        if (renderer.DrawMode != SpriteDrawMode.Simple)
+        {
+            DrawAreaSprite(renderer, sprite, texture);
+            return;
+        }
+
         var t = renderer.Transform;
         var scale = t.LossyScale;
         var position = _view.ToWindow(t.Position);
@@ -166,6 +172,63 @@ public sealed class WorldRenderer(EngineRuntime runtime)
         var destination = new Rectangle(position.X, position.Y, width, height);
         var degrees = -t.Rotation * (180f / MathF.PI);
         Raylib.DrawTexturePro(texture, source, destination, new Vector2(width / 2f, height / 2f), degrees, ToRay(renderer.Color));
+    }
+
+    // Sliced and tiled sprites stay axis-aligned: the board's pieces never turn.
+    private void DrawAreaSprite(SpriteRenderer renderer, Sprite sprite, Texture2D texture)
+    {
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        var ppu = _view.PixelsPerUnit;
+        var size = new Vector2(renderer.Size.X * MathF.Abs(scale.X), renderer.Size.Y * MathF.Abs(scale.Y)) * ppu;
+        var centre = _view.ToWindow(t.Position);
+        var destination = new Rectangle(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
+        var tint = ToRay(renderer.Color);
+        var pw = sprite.Picture.Width;
+        var ph = sprite.Picture.Height;
+        var pixelToWindow = ppu / sprite.PixelsPerUnit;
+        if (renderer.DrawMode == SpriteDrawMode.Tiled)
+        {
+            var tileW = pw * pixelToWindow;
+            var tileH = ph * pixelToWindow;
+            for (var y = 0f; y < size.Y - 0.5f; y += tileH)
+            {
+                var h = MathF.Min(tileH, size.Y - y);
+                for (var x = 0f; x < size.X - 0.5f; x += tileW)
+                {
+                    var w = MathF.Min(tileW, size.X - x);
+                    // A cut tile keeps the picture's left and top part.
+                    var sourceH = ph * (h / tileH);
+                    var source = new Rectangle(0, ph - sourceH, pw * (w / tileW), -sourceH);
+                    Raylib.DrawTexturePro(texture, source, new Rectangle(destination.X + x, destination.Y + y, w, h), Vector2.Zero, 0f, tint);
+                }
+            }
+
+            return;
+        }
+
+        // The picture's rows run bottom to top; NPatchInfo wants top-down source rectangles, so slice by hand.
+        var b = renderer.Slices;
+        float[] sx = [0, b.Left, pw - b.Right, pw];
+        float[] sy = [0, b.Top, ph - b.Bottom, ph];
+        float[] dx = [0, b.Left * pixelToWindow, size.X - (b.Right * pixelToWindow), size.X];
+        float[] dy = [0, b.Top * pixelToWindow, size.Y - (b.Bottom * pixelToWindow), size.Y];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dw = dx[col + 1] - dx[col];
+                var dh = dy[row + 1] - dy[row];
+                if (dw <= 0f || dh <= 0f)
+                {
+                    continue;
+                }
+
+                // Rows counted from the top of the upright picture are rows ph - y of the texture; a negative height flips.
+                var source = new Rectangle(sx[col], ph - sy[row + 1], sx[col + 1] - sx[col], -(sy[row + 1] - sy[row]));
+                Raylib.DrawTexturePro(texture, source, new Rectangle(destination.X + dx[col], destination.Y + dy[row], dw, dh), Vector2.Zero, 0f, tint);
+            }
+        }
     }
 
     private void DrawCircle(CircleRenderer renderer)
@@ -241,10 +304,23 @@ public sealed class WorldRenderer(EngineRuntime runtime)
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Big pictures drawn small (the smallest fruits) shimmer without mipmaps.
+        if (IsPowerOfTwoFriendly(picture))
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = new CachedTexture(texture, picture.Version);
         return texture;
     }
+
+    private static bool IsPowerOfTwoFriendly(Picture picture) => picture.Width >= 128 && picture.Height >= 128;
 
     private void ForgetDestroyedPictures()
     {
