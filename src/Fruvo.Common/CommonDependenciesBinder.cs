@@ -8,7 +8,9 @@ public class CommonDependenciesBinder
 {
     public async Task BindCommonDependencies()
     {
+        Step(() => DependencyProvider.BindInstance(new AssetProvider.AssetProvider()));
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
+        Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
         await LoadCommonFeatures();
     }
 

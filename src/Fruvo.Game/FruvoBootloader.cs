@@ -15,5 +15,9 @@ public sealed class FruvoBootloader : Bootloader
     /// <summary>True once the game scene is active and the first screen is open.</summary>
     public bool IsFirstSceneLoaded { get; private set; }
 
-    protected override void DoOnFirstSceneLoaded() => IsFirstSceneLoaded = true;
+    protected override void DoOnFirstSceneLoaded()
+    {
+        ScreenManager.OpenScreen<GameBoardScreen>(null);
+        IsFirstSceneLoaded = true;
+    }
 }

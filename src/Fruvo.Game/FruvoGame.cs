@@ -15,6 +15,7 @@ public static class FruvoGame
     {
         runtime.Scenes.Register(0, BootScenePath, _ => new SceneObject("Bootloader").AddComponent<FruvoBootloader>());
         runtime.Scenes.Register(1, GameScenePath, BuildGameScene);
+        FruvoTemplates.Register(runtime);
     }
 
     private static void BuildGameScene(Scene scene)
