@@ -108,7 +108,8 @@ public sealed class AssetSystem
         }
 
         handle.OnRelease = () => members.ForEach(Unref);
-        handle.SetProgress(() => members.Count == 0 ? 1f : members.Count(m => m.IsSettled) / (float)members.Count);
+        // The hand-over of the results is the last step: only a done handle reports 1.
+        handle.SetProgress(() => members.Count(m => m.IsSettled) / (float)(members.Count + 1));
         if (members.TrueForAll(m => m.IsLoaded))
         {
             SucceedGroup(handle, members, loadedCallback);
