@@ -27,17 +27,24 @@ public class AssetProviderTests : IDisposable
         ("spawn.wav", CommonContent.Wav()),
         ("note.txt", Encoding.UTF8.GetBytes("hello")));
 
-    private readonly HeadlessHost _host;
-    private readonly Provider _provider = new();
+    private HeadlessHost? _started;
+    private Provider? _providerInstance;
 
-    public AssetProviderTests()
+    // Started inside the test, so the engine's main-thread context is the one the test's code runs under.
+    private HeadlessHost _host => _started ??= _content.Start(r => r.Scenes.Register(1, "Scenes/Extra.scene", _ => new SceneObject("extra")));
+
+    private Provider _provider
     {
-        _host = _content.Start(r => r.Scenes.Register(1, "Scenes/Extra.scene", _ => new SceneObject("extra")));
+        get
+        {
+            _ = _host;
+            return _providerInstance ??= new Provider();
+        }
     }
 
     public void Dispose()
     {
-        _host.Dispose();
+        _started?.Dispose();
         _content.Dispose();
     }
 

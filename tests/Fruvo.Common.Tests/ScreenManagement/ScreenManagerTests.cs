@@ -16,19 +16,21 @@ public class ScreenManagerTests : IDisposable
     private static readonly Type[] Screens = [typeof(BoardStub), typeof(PopupA), typeof(PopupB), typeof(PopupC), typeof(FaultyScreen)];
 
     private readonly CommonContent _content;
-    private readonly HeadlessHost _host;
+    private HeadlessHost? _started;
 
     public ScreenManagerTests()
     {
         var map = "{ \"map\": [" + string.Join(", ", Screens.Select(t => $"\"{t.Name}\"")) + "] }";
         _content = new CommonContent(Catalog, ("map.json", System.Text.Encoding.UTF8.GetBytes(map)));
-        _host = _content.Start(Register, BuildCanvases);
         JournalScreen.Journal.Clear();
     }
 
+    // Started inside the test, so the engine's main-thread context is the one the test's code runs under.
+    private HeadlessHost _host => _started ??= _content.Start(Register, BuildCanvases);
+
     public void Dispose()
     {
-        _host.Dispose();
+        _started?.Dispose();
         _content.Dispose();
     }
 
@@ -117,6 +119,7 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void Without_a_bound_manager_the_static_operations_do_nothing()
     {
+        _ = _host;
         ScreenManager.OpenPopupByType(typeof(PopupA), null, true);
         Assert.False(ScreenManager.IsTopScreenOfType(typeof(BoardStub)));
         Assert.False(ScreenManager.IsPopupOpen());
@@ -137,6 +140,7 @@ public class ScreenManagerTests : IDisposable
     [Fact]
     public void Initialise_fails_without_a_canvas()
     {
+        _ = _host;
         SceneObject.FindWithTag("NotchCanvas")!.SetActive(false);
         DependencyProvider.BindInstance(new Provider());
         var manager = new ScreenManager();
@@ -168,6 +172,7 @@ public class ScreenManagerTests : IDisposable
 
     private void Initialize()
     {
+        _ = _host;
         DependencyProvider.BindInstance(new Provider());
         var manager = new ScreenManager();
         DependencyProvider.BindInstance(manager);
