@@ -1,5 +1,8 @@
 namespace Fruvo.Common;
 
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.InternetCheck;
+using Fruvo.Common.TimeManager;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Threading;
 
@@ -9,12 +12,27 @@ public class CommonDependenciesBinder
     public async Task BindCommonDependencies()
     {
         Step(() => DependencyProvider.BindInstance(new AssetProvider.AssetProvider()));
+
+        // The constructor stands outside the step: without the save framework the boot does not go on.
+        var commonDataHandler = new CommonDataHandler();
+        Step(() => DependencyProvider.BindInstance(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
+        await Step(() => BindTimeManager(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
         await LoadCommonFeatures();
     }
 
     public virtual async Task LoadCommonFeatures() => await Wait.NextFrame();
+
+    private static async Task BindTimeManager(CommonDataHandler commonDataHandler)
+    {
+        var timeSpentInGameFileHandler = new TimeSpentInGameFileHandler();
+        var timeManager = DependencyProvider.BindSingletonComponent<TimeManager.TimeManager>()
+            ?? throw new InvalidOperationException("The time manager could not be created.");
+        await timeManager.Construct(timeSpentInGameFileHandler);
+        timeManager.AttachTimedEvent(new DataSavePeriodicEvent(commonDataHandler, timeManager.SecondsSinceGameStart));
+        timeManager.AttachTimedEvent(new PeriodicInternetCheck(timeManager, timeManager.SecondsSinceGameStart));
+    }
 
     /// <summary>One boot step: an error is logged and the boot goes on with the next.</summary>
     protected static void Step(Action step)

@@ -1,5 +1,6 @@
 namespace Fruvo.Desktop;
 
+using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
@@ -30,6 +31,7 @@ public static class Program
         runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
+        runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
         FruvoGame.Configure(runtime);
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
         return app.Run();

@@ -2,7 +2,10 @@ namespace Fruvo.Game;
 
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.TimeManager;
 using Fruvo.Engine;
+using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Threading;
 
@@ -24,6 +27,30 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
     public override async Task BindDependencies2()
     {
         await Wait.NextFrame();
+        AttachTimeSpentInGameEvent();
+    }
+
+    // Without the time manager the game still starts; it only stops counting the time spent in game.
+    private static void AttachTimeSpentInGameEvent()
+    {
+        try
+        {
+            var timeManager = DependencyProvider.TryGetInstance<TimeManager>()
+                ?? throw new InvalidOperationException("No time manager is bound.");
+            var commonDataHandler = DependencyProvider.TryGetInstance<CommonDataHandler>()
+                ?? throw new InvalidOperationException("No common data handler is bound.");
+            if (!commonDataHandler.TryGetRegisteredFileHandler(typeof(TimeSpentInGameFileHandler), out var handler)
+                || handler is not TimeSpentInGameFileHandler timeSpentInGameFileHandler)
+            {
+                throw new InvalidOperationException("The time-spent file handler is not registered.");
+            }
+
+            timeManager.AttachTimedEvent(new TimeSpentInGamePeriodicEvent(timeSpentInGameFileHandler, timeManager.SecondsSinceGameStart));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void OnInit(bool first, bool second) => _sdkInitFinished = true;

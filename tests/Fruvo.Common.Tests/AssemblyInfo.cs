@@ -1,1 +1,2 @@
+// The service registry and the online flag are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,1 +1,2 @@
+// The service registry and the game's static callbacks are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,157 @@
+namespace Fruvo.Common.DataHandling;
+
+using Fruvo.Common.Utils;
+using Fruvo.Engine.Logging;
+
+/// <summary>
+/// The save-file framework: keeps the registered handlers, loads a handler's file on request, and writes every
+/// dirty record on the periodic save, synchronously on going to the background, and when a handler goes.
+/// </summary>
+public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
+{
+    private readonly List<IFileHandler> _registeredFileHandler = [];
+
+    public CommonDataHandler()
+    {
+        var hook = DependencyProvider.BindSingletonComponent<CommonDataHandlerHook>();
+        hook?.Initialize(this);
+        OnPausedCallbacks += DoOnAppPaused;
+        OnQuitCallbacks += DoOnAppQuit;
+    }
+
+    public Action? OnPausedCallbacks { get; set; }
+
+    public Action? OnQuitCallbacks { get; set; }
+
+    internal IReadOnlyList<IFileHandler> RegisteredFileHandlers => _registeredFileHandler;
+
+    public void RegisterFileHandler(IFileHandler obj)
+    {
+        if (!_registeredFileHandler.Contains(obj))
+        {
+            _registeredFileHandler.Add(obj);
+        }
+    }
+
+    /// <summary>Saves the handler's record if dirty, then forgets the handler.</summary>
+    public async Task DeRegisterFileHandler(IFileHandler obj)
+    {
+        if (!_registeredFileHandler.Contains(obj))
+        {
+            return;
+        }
+
+        await TrySaveFileData(obj);
+        _registeredFileHandler.Remove(obj);
+    }
+
+    /// <summary>The first registered handler whose run-time class is exactly <paramref name="type"/>.</summary>
+    public bool TryGetRegisteredFileHandler(Type type, out IFileHandler? fileHandler)
+    {
+        foreach (var handler in _registeredFileHandler)
+        {
+            if (handler.GetType() == type)
+            {
+                fileHandler = handler;
+                return true;
+            }
+        }
+
+        fileHandler = null;
+        return false;
+    }
+
+    public Task<string> LoadData(IFileHandler fileHandler) => ReadFileAsync(fileHandler);
+
+    public async Task TrySaveFileData(IFileHandler fileHandler)
+    {
+        if (!fileHandler.DataObj.DirtyBit)
+        {
+            return;
+        }
+
+        // Cleared as the write is handed over, so a change during the write or a failed write stays dirty.
+        var write = WriteFileAsync(fileHandler);
+        fileHandler.DataObj.DirtyBit = false;
+        await write;
+    }
+
+    /// <summary>Starts a write of every dirty record without waiting for it.</summary>
+    public void SaveAllFileData()
+    {
+        for (var i = 0; i < _registeredFileHandler.Count; i++)
+        {
+            var handler = _registeredFileHandler[i];
+            handler.PreSave();
+            if (handler.DataObj.DirtyBit)
+            {
+                WriteFileAsync(handler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+                handler.DataObj.DirtyBit = false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes every dirty record before returning and resets the queues. Records whose queued or running writes
+    /// the reset interrupts are written too, and one file that fails does not keep the others from being saved.
+    /// </summary>
+    public void SaveAllFileDataSync()
+    {
+        var interrupted = DropQueuedAndCancelExecutors();
+        try
+        {
+            var handlers = new List<IFileHandler>(_registeredFileHandler);
+            foreach (var handler in interrupted)
+            {
+                handler.DataObj.DirtyBit = true;
+                if (!handlers.Contains(handler))
+                {
+                    handlers.Add(handler);
+                }
+            }
+
+            foreach (var handler in handlers)
+            {
+                if (_registeredFileHandler.Contains(handler))
+                {
+                    handler.PreSave();
+                }
+
+                if (!handler.DataObj.DirtyBit)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    IoOperationTask.WriteReplacing(
+                        IoOperationTask.GetFilePath(handler),
+                        IoOperationTask.GetTempFilePath(handler),
+                        handler.DataObj.ToBytes(handler.FileName));
+                    handler.DataObj.DirtyBit = false;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+        finally
+        {
+            ClearExecutors();
+        }
+    }
+
+    public void DoOnAppPaused() => SaveAllFileDataSync();
+
+    public void DoOnAppQuit()
+    {
+    }
+
+    public void Dispose()
+    {
+        SaveAllFileData();
+        OnPausedCallbacks = null;
+        OnQuitCallbacks = null;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Fruvo.Common.DataHandling;
+
+using Newtonsoft.Json;
+
+/// <summary>Base of every persisted record: one JSON object in one save file.</summary>
+public abstract class DataObject
+{
+    /// <summary>Set by the owner on every change; cleared when a save has picked the record up.</summary>
+    [JsonIgnore]
+#pragma warning disable SA1401
+    public bool DirtyBit;
+#pragma warning restore SA1401
+
+    /// <summary>Only routes the loaded text through <see cref="DecryptData"/>; the file is plain JSON either way.</summary>
+    [JsonIgnore]
+    public virtual bool IsEncrypted => false;
+
+    public override string ToString() => SaveFileJson.Serialize(this);
+
+    public byte[] ToBytes(string fileName) => SaveFileJson.Utf8NoBom.GetBytes(ToString());
+
+    public string DecryptData(string data, string fileName) => data;
+}

@@ -1,0 +1,226 @@
+namespace Fruvo.Common.DataHandling;
+
+using System.Text;
+using Fruvo.Engine;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Threading;
+
+/// <summary>One queued read or write of one save file; its queue owner starts it when its turn comes.</summary>
+public sealed class IoOperationTask
+{
+    private const int PollMilliseconds = 5;
+    private const int WriteBufferSize = 65536;
+    private static string? _persistentDataPath;
+
+    private readonly IFileHandler _fileHandler;
+    private bool _taskStarted;
+    private bool _dropped;
+    private bool _isWrite;
+    private CancellationToken _cancellationToken = CancellationToken.None;
+    private WriteJob? _runningJob;
+    private bool _takenOver;
+
+    static IoOperationTask()
+    {
+        // Each engine (each test host) brings its own data folder.
+        EngineRuntime.CurrentChanged += _ => _persistentDataPath = null;
+    }
+
+    public IoOperationTask(IFileHandler fileHandler)
+    {
+        _fileHandler = fileHandler;
+    }
+
+    /// <summary>The current engine's persistent data folder, read once per engine.</summary>
+    public static string PersistentDataPath => _persistentDataPath ??= EngineRuntime.Current.Paths.DataPath;
+
+    public bool TaskCompleted { get; private set; }
+
+    internal IFileHandler FileHandler => _fileHandler;
+
+    internal bool IsWrite => _isWrite;
+
+    /// <summary>True from the moment a write's file work has been handed to a worker until it is handed back.</summary>
+    internal bool IsWriteInFlight => _runningJob != null;
+
+    public static string GetFilePath(IFileHandler fileHandler) => Path.Join(PersistentDataPath, fileHandler.FileName);
+
+    public static string GetTempFilePath(IFileHandler fileHandler) => GetFilePath(fileHandler) + ".temp";
+
+    /// <summary>
+    /// Writes the bytes to the temporary file and moves it onto the save file in one step, so the save file
+    /// holds the complete old or the complete new text at every moment.
+    /// </summary>
+    public static void WriteReplacing(string path, string tempPath, byte[] bytes)
+    {
+        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, WriteBufferSize))
+        {
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(tempPath, path, overwrite: true);
+    }
+
+    public void StartTask(CancellationToken cancellationToken)
+    {
+        _cancellationToken = cancellationToken;
+        _taskStarted = true;
+    }
+
+    public async Task<string> FileReadTask()
+    {
+        // A read that the pause reset dropped still reads: its loader is waiting for the text.
+        while (!_taskStarted && !_dropped)
+        {
+            await PollAsync();
+        }
+
+        return await ReadTextFromFileUsingStreamTask(_fileHandler, _cancellationToken);
+    }
+
+    public async Task FileWriteTask()
+    {
+        _isWrite = true;
+        while (!_taskStarted)
+        {
+            if (_dropped)
+            {
+                // The pause save has written this record itself.
+                TaskCompleted = true;
+                return;
+            }
+
+            await PollAsync();
+        }
+
+        await WriteTextToFileUsingStream(_fileHandler, _cancellationToken);
+    }
+
+    public Task<string> ReadTextFromFileUsingStreamTask(IFileHandler fileHandler, CancellationToken cancellationToken)
+    {
+        try
+        {
+            var path = GetFilePath(fileHandler);
+            var result = string.Empty;
+            try
+            {
+                if (File.Exists(path))
+                {
+                    result = File.ReadAllText(path, Encoding.UTF8);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+
+            return Task.FromResult(result);
+        }
+        finally
+        {
+            TaskCompleted = true;
+        }
+    }
+
+    public async Task WriteTextToFileUsingStream(IFileHandler fileHandler, CancellationToken cancellationToken)
+    {
+        try
+        {
+            var path = GetFilePath(fileHandler);
+            var tempPath = path + ".temp";
+            if (_takenOver)
+            {
+                return;
+            }
+
+            try
+            {
+                // The text is made here, on the main thread, so the worker never sees a half-changed record.
+                var job = new WriteJob(path, tempPath, fileHandler.DataObj.ToBytes(fileHandler.FileName));
+                _runningJob = job;
+                await Wait.Worker(job.Run, cancellationToken);
+            }
+            catch (OperationCanceledException) when (_takenOver)
+            {
+                Log.Info($"The write of {fileHandler.FileName} was taken over by the save on going to the background");
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+
+                // Retried by the next save instead of waiting for some further change.
+                fileHandler.DataObj.DirtyBit = true;
+            }
+        }
+        finally
+        {
+            _runningJob = null;
+            TaskCompleted = true;
+        }
+    }
+
+    /// <summary>Called by the pause reset on a queued operation that will never be started.</summary>
+    internal void Drop() => _dropped = true;
+
+    /// <summary>
+    /// Called by the pause reset before it writes this file itself: the worker job either never starts its
+    /// file work or has finished it when this returns, so the two never write the file at once.
+    /// </summary>
+    internal void TakeOverWrite()
+    {
+        _takenOver = true;
+        _runningJob?.TakeOver();
+    }
+
+    private static async Task PollAsync()
+    {
+        try
+        {
+            await Wait.Milliseconds(PollMilliseconds);
+        }
+        catch (Exception)
+        {
+            // A failed wait only means one more look.
+        }
+    }
+
+    private sealed class WriteJob(string path, string tempPath, byte[] bytes)
+    {
+        private const int Pending = 0;
+        private const int Running = 1;
+        private const int Done = 2;
+        private const int TakenOver = 3;
+        private readonly ManualResetEventSlim _finished = new(false);
+        private int _state;
+
+        public void Run()
+        {
+            if (Interlocked.CompareExchange(ref _state, Running, Pending) != Pending)
+            {
+                return;
+            }
+
+            try
+            {
+                WriteReplacing(path, tempPath, bytes);
+            }
+            finally
+            {
+                Volatile.Write(ref _state, Done);
+                _finished.Set();
+            }
+        }
+
+        public void TakeOver()
+        {
+            if (Interlocked.CompareExchange(ref _state, TakenOver, Pending) == Pending)
+            {
+                return;
+            }
+
+            // Already writing: a save file is small, this is a short wait.
+            _finished.Wait();
+        }
+    }
+}

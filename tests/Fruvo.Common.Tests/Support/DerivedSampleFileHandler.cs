@@ -1,0 +1,3 @@
+namespace Fruvo.Common.Tests.Support;
+
+public sealed class DerivedSampleFileHandler(string fileName) : SampleFileHandler(fileName);
