@@ -19,10 +19,19 @@ public class CommonDependenciesBinder
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
         await Step(() => BindTimeManager(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
+        await Step(BindCommonPrefs);
         await LoadCommonFeatures();
     }
 
     public virtual async Task LoadCommonFeatures() => await Wait.NextFrame();
+
+    private static async Task BindCommonPrefs()
+    {
+        var commonPrefsFileHandler = new CommonPrefsFileHandler.CommonPrefsFileHandler();
+        var commonPrefsManager = new CommonPrefsManager(commonPrefsFileHandler);
+        DependencyProvider.BindInstance(commonPrefsManager);
+        await commonPrefsManager.Construct(commonPrefsFileHandler);
+    }
 
     private static async Task BindTimeManager(CommonDataHandler commonDataHandler)
     {

@@ -15,6 +15,7 @@ public class AudioController : Component, IDisposable
     public const float MusicVolume = 0.1f;
 
     private readonly AssetProviderService? _assetProvider = DependencyProvider.TryGetInstance<AssetProviderService>();
+    private readonly CommonPrefsManager? _commonPrefsManager = DependencyProvider.TryGetInstance<CommonPrefsManager>();
 #pragma warning disable IDE1006 // the two sources keep their established names
     private AudioSource? audioSource;
     private AudioSource? bgmSource;
@@ -61,6 +62,14 @@ public class AudioController : Component, IDisposable
         bgmSource = SceneObject.AddComponent<AudioSource>();
         audioSource.Volume = SfxVolume;
         bgmSource.Volume = MusicVolume;
+        if (_commonPrefsManager != null)
+        {
+            _commonPrefsManager.MusicToggled += MusicToggled;
+            _commonPrefsManager.SfxToggled += SfxToggled;
+            MusicToggled(_commonPrefsManager.MusicEnabled);
+            SfxToggled(_commonPrefsManager.SfxEnabled);
+        }
+
         LoadSoundsInBackgroundTask().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 

@@ -83,6 +83,35 @@ public class AudioControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_switches_mute_what_plays_and_music_switched_off_at_start_plays_muted_until_switched_on()
+    {
+        var host = _host;
+        Fruvo.Common.Tests.Support.TestHost.BindDataHandler();
+        File.WriteAllText(Path.Combine(host.DataPath, "prefs.txt"), "{\"mus\":false}");
+        var handler = new Fruvo.Common.CommonPrefsFileHandler.CommonPrefsFileHandler();
+        var prefs = new CommonPrefsManager(handler);
+        DependencyProvider.BindInstance(prefs);
+        var construct = prefs.Construct(handler);
+        host.RunUntil(() => construct.IsCompleted, TimeSpan.FromSeconds(1));
+
+        var audio = DependencyProvider.BindSingletonComponent<AudioController>()!;
+        host.RunUntil(() => audio.SfxSoundsLoaded && audio.MusicSource!.IsPlaying, TimeSpan.FromSeconds(1));
+        var music = Assert.Single(Backend.VoicesOf(audio.MusicSource!));
+        Assert.Equal(0f, music.Volume);
+        prefs.MusicEnabled = true;
+        Assert.Same(music, Assert.Single(Backend.VoicesOf(audio.MusicSource!)));
+        Assert.Equal(0.1f, music.Volume);
+
+        audio.PlaySound("pop1", 0.5f);
+        var pop = Assert.Single(Backend.VoicesOf(audio.SfxSource!));
+        prefs.SfxEnabled = false;
+        Assert.Equal(0f, pop.Volume);
+        audio.PlaySound("pop1", 0.5f);
+        Assert.Equal(2, Backend.VoicesOf(audio.SfxSource!).Count());
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
     public void A_missing_music_clip_leaves_the_music_silent()
     {
         using var content = new CommonContent("""{ "assets": [ { "key": "pop1", "kind": "audio", "path": "pop.wav", "labels": ["sfx"] } ] }""", ("pop.wav", CommonContent.Wav()));
