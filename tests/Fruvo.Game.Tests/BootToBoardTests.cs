@@ -18,6 +18,10 @@ public class BootToBoardTests
         Assert.NotNull(screen);
         Assert.NotNull(screen!.SceneObject.GetComponentInChildren<UiText>());
 
+        // Popups open on the main canvas, which is drawn (and hit) above the board's.
+        var canvases = UiSystem.For(host.Runtime).Canvases.Select(c => c.SceneObject.Tag);
+        Assert.Equal(["NotchCanvas", "MainCanvas"], canvases);
+
         var audio = DependencyProvider.TryGetInstance<AudioController>()!;
         host.RunUntil(() => audio.SfxSoundsLoaded && audio.MusicSource!.IsPlaying, TimeSpan.FromSeconds(5), "Music and sound effects");
         Assert.Equal("bg_music", audio.MusicSource!.Clip!.Name);
