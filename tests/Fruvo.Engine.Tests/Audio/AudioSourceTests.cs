@@ -43,6 +43,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_play_once_sound_ends_after_its_length_while_a_loop_goes_on()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var obj = new SceneObject("speaker");
+        var sfx = obj.AddComponent<AudioSource>();
+        var bgm = obj.AddComponent<AudioSource>();
+        bgm.Clip = Pop;
+        bgm.Loop = true;
+        bgm.Play();
+        sfx.PlayOneShot(Pop);
+        host.RunFor(TimeSpan.FromSeconds(0.05));
+        Assert.True(sfx.IsPlaying);
+        host.RunFor(TimeSpan.FromSeconds(0.1));
+        Assert.False(sfx.IsPlaying);
+        Assert.True(bgm.IsPlaying);
+    }
+
+    [Fact]
     public void Destroying_a_source_stops_its_sounds()
     {
         using var host = EngineFixture.StartEmpty();
