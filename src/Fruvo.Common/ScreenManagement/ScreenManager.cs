@@ -79,7 +79,8 @@ public class ScreenManager : IDisposable
     private T? OpenScreenInternal<T>(KivScreenData? screenData)
         where T : KivScreen
     {
-        if (_currentKivScreen is { IsAlive: true } current)
+        // A screen already closing this frame (its object is about to go) is not closed a second time.
+        if (_currentKivScreen is { IsAlive: true, SceneObject.IsDestroyPending: false } current)
         {
             current.Close();
         }

@@ -53,6 +53,12 @@ public class ScreenManagerTests : IDisposable
         var popup = ScreenManager.OpenPopup<PopupA>(null, false)!;
         Assert.Equal("MainCanvas", popup.Transform.Parent!.SceneObject.Tag);
         Assert.Same(second, popup.parent);
+
+        // A screen closed by hand this frame is not closed again by the next open.
+        second.Close();
+        JournalScreen.Journal.Clear();
+        ScreenManager.OpenScreen<BoardStub>();
+        Assert.Equal(["BoardStub.Initialize", "BoardStub.PostShow"], JournalScreen.Journal);
     }
 
     [Fact]
