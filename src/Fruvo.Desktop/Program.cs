@@ -31,9 +31,12 @@ public static class Program
         runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
+        runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
+        runtime.Platform.Set<IHaptics>(new DesktopHaptics());
         FruvoGame.Configure(runtime);
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
+        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         return app.Run();
     }
 

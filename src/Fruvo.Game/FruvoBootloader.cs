@@ -2,6 +2,7 @@ namespace Fruvo.Game;
 
 using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
+using Fruvo.Engine.Logging;
 using Fruvo.Game.Popups;
 
 public sealed class FruvoBootloader : Bootloader
@@ -19,5 +20,6 @@ public sealed class FruvoBootloader : Bootloader
     {
         ScreenManager.OpenScreen<GameBoardScreen>(null);
         IsFirstSceneLoaded = true;
+        Log.Info("Game scene ready");
     }
 }

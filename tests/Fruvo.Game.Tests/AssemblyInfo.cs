@@ -1,2 +1,2 @@
-// The service registry and the game's static callbacks are process-wide.
+// The service registry and the boot's static callbacks are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,9 +1,11 @@
 namespace Fruvo.Desktop.Backend;
 
 using System.Numerics;
+using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
 using Fruvo.Engine.Audio;
 using Fruvo.Engine.Input;
+using Fruvo.Engine.Platform;
 using Raylib_cs;
 
 /// <summary>The window and its loop: feeds input, runs a frame, draws it, follows focus and minimising.</summary>
@@ -31,6 +33,9 @@ public sealed class DesktopApp
         _audio = new RaylibAudioBackend(runtime.Log);
         runtime.Platform.Set<IAudioBackend>(_audio);
     }
+
+    /// <summary>The game's area of the window.</summary>
+    public Letterbox Letterbox => _renderer.Letterbox;
 
     public int Run()
     {
@@ -63,6 +68,7 @@ public sealed class DesktopApp
                 ApplyTargetFrameRate();
                 FeedInput();
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
                 _runtime.RunFrame(dt);

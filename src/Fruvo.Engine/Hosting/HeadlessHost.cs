@@ -53,6 +53,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Display.Height = Options.DisplayHeight;
         Runtime.Display.RefreshRate = Options.RefreshRate;
         Runtime.Platform.Set(Options.PublisherSdk ?? new ImmediatePublisherSdk());
+        Runtime.Platform.Set<IScreenCapture>(new FixedScreenCapture(Runtime.Display, Options.ScreenCapturePicture));
+        Runtime.Platform.Set<IShareSheet>(new RecordingShareSheet());
         Options.Configure?.Invoke(Runtime);
     }
 

@@ -26,6 +26,9 @@ public sealed record HeadlessHostOptions
     /// <summary>The publisher SDK; none gives one that reports at once.</summary>
     public IPublisherSdk? PublisherSdk { get; init; }
 
+    /// <summary>What a screen capture returns; none gives a plain picture of the display's size.</summary>
+    public Rendering.Picture? ScreenCapturePicture { get; init; }
+
     /// <summary>Registers scenes, templates and platform facilities before the engine starts.</summary>
     public Action<EngineRuntime>? Configure { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Fruvo.Engine.UI;
 
-/// <summary>Anything that shows a text that others may rewrite (a counter counting up, a label).</summary>
+/// <summary>Where a count-up effect writes its text; the UI's text widget is one.</summary>
 public interface ITextTarget
 {
-    string Text { get; set; }
+    string Text { set; }
 }

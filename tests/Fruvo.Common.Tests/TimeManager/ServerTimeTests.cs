@@ -143,7 +143,7 @@ public sealed class ServerTimeTests : IDisposable
     public void WithoutATimeServiceNoRequestIsMadeAndTheGameIsOffline()
     {
         _host = TestHost.Start();
-        var bus = new SignalBus.SignalBus();
+        var bus = new Fruvo.Common.SignalBus.SignalBus();
         DependencyProvider.BindInstance(bus);
         bus.Register<OnInternetStatusChanged>(s => _signals.Add(s.IsOnline));
         var timeManager = DependencyProvider.BindSingletonComponent<TimeManager>()!;
@@ -163,7 +163,7 @@ public sealed class ServerTimeTests : IDisposable
             FrameDeltaSeconds = frameSeconds,
         });
         _host.Runtime.Platform.Set(new TimeServiceSettings(service, timeout));
-        var bus = new SignalBus.SignalBus();
+        var bus = new Fruvo.Common.SignalBus.SignalBus();
         DependencyProvider.BindInstance(bus);
         bus.Register<OnInternetStatusChanged>(s => _signals.Add(s.IsOnline));
         return DependencyProvider.BindSingletonComponent<TimeManager>()!;

@@ -1,0 +1,84 @@
+namespace Fruvo.Engine.Animation;
+
+using Fruvo.Engine.Tweening;
+
+/// <summary>
+/// Advances tweens, feedback effects and particles in the frame's main-thread work. What starts during an
+/// update joins at the next frame.
+/// </summary>
+internal sealed class AnimationRunner : IEngineSubsystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<IAnimated> _running = [];
+    private readonly List<IAnimated> _starting = [];
+
+    private AnimationRunner(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    public int Count => _running.Count + _starting.Count;
+
+    public static AnimationRunner Of(EngineRuntime runtime)
+    {
+        var runner = runtime.GetSubsystem<AnimationRunner>();
+        if (runner == null)
+        {
+            runner = new AnimationRunner(runtime);
+            runtime.AddSubsystem(runner);
+        }
+
+        return runner;
+    }
+
+    public void Add(IAnimated animated) => _starting.Add(animated);
+
+    public int KillTweens(object target, bool complete) => Kill(_running, target, complete) + Kill(_starting, target, complete);
+
+    public void MainThreadWork(float deltaTime)
+    {
+        if (_starting.Count > 0)
+        {
+            _running.AddRange(_starting);
+            _starting.Clear();
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var animated = _running[i];
+            bool more;
+            try
+            {
+                more = animated.Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e);
+                more = false;
+            }
+
+            if (more)
+            {
+                _running[kept++] = animated;
+            }
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private static int Kill(List<IAnimated> list, object target, bool complete)
+    {
+        var killed = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Tween { IsActive: true } tween && ReferenceEquals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+}

@@ -1,0 +1,392 @@
+namespace Fruvo.Engine.Physics;
+
+using Fruvo.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+/// <summary>
+/// The engine's one physics world per runtime. Each fixed step it applies what components changed, steps the
+/// world, writes positions back to the transforms and then reports contacts, outside the world's lock.
+/// </summary>
+public sealed class PhysicsWorld2D : IEngineSubsystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<RigidBody2D> _bodies = [];
+    private readonly List<RigidBody2D> _dirtyBodies = [];
+    private readonly List<Collider2D> _dirtyColliders = [];
+    private readonly List<(Fixture A, Fixture B)> _begun = [];
+    private readonly List<ContactReport> _reports = [];
+    private readonly BeginContactDelegate _onBeginContact;
+    private SolverIterations _iterations;
+    private float _restTime;
+
+    private PhysicsWorld2D(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        World = new World(PhysicsConvert.ToAether(DefaultGravity));
+        _onBeginContact = OnBeginContact;
+        World.ContactManager.BeginContact = _onBeginContact;
+        _iterations.AutoClearForces = true;
+        VelocityIterations = 10;
+        PositionIterations = 4;
+    }
+
+    /// <summary>Stronger than the Earth's: fruits a few units tall should drop briskly, not float.</summary>
+    public static Vector2 DefaultGravity => new(0f, -15f);
+
+    public Vector2 Gravity
+    {
+        get => PhysicsConvert.ToNumerics(World.Gravity);
+        set => World.Gravity = PhysicsConvert.ToAether(value);
+    }
+
+    public int VelocityIterations
+    {
+        get => _iterations.VelocityIterations;
+        set
+        {
+            _iterations.VelocityIterations = Math.Max(1, value);
+            _iterations.TOIVelocityIterations = _iterations.VelocityIterations;
+        }
+    }
+
+    public int PositionIterations
+    {
+        get => _iterations.PositionIterations;
+        set
+        {
+            _iterations.PositionIterations = Math.Max(1, value);
+            _iterations.TOIPositionIterations = Math.Max(20, value);
+        }
+    }
+
+    /// <summary>Material of colliders that are given none of their own.</summary>
+    public PhysicsMaterial2D DefaultMaterial { get; set; } = PhysicsMaterial2D.Default;
+
+    public long StepCount { get; private set; }
+
+    /// <summary>How long every awake body must have been all but still before the whole pile is sent to sleep.</summary>
+    public float RestSeconds { get; set; } = 1f;
+
+    /// <summary>Bodies currently simulated and awake.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                if (_bodies[i].IsSimulatedAndAwake)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    internal World World { get; }
+
+    /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
+    internal bool IsWritingBack { get; private set; }
+
+    /// <summary>The world of the runtime, made on first use.</summary>
+    public static PhysicsWorld2D Of(EngineRuntime runtime)
+    {
+        var world = runtime.GetSubsystem<PhysicsWorld2D>();
+        if (world == null)
+        {
+            world = new PhysicsWorld2D(runtime);
+            runtime.AddSubsystem(world);
+        }
+
+        return world;
+    }
+
+    void IEngineSubsystem.AfterPhysicsStepCallbacks(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    /// <summary>One step: pending changes, the world step, positions back to transforms, contact callbacks.</summary>
+    public void Step(float deltaTime)
+    {
+        ApplyPendingChanges();
+        ApplyGravityScales();
+        _begun.Clear();
+        World.Step(deltaTime, ref _iterations);
+        StepCount++;
+        WriteBack();
+        PutRestingPileToSleep(deltaTime);
+        CollectContacts();
+        DeliverContacts();
+    }
+
+    /// <summary>Brings the world in line with the components now, as the next step would.</summary>
+    public void ApplyPendingChanges()
+    {
+        // Bodies first: a collider joins the body it finds, which must exist by then.
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var body = _dirtyBodies[i];
+            body.IsQueued = false;
+            body.Sync();
+        }
+
+        _dirtyBodies.Clear();
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var collider = _dirtyColliders[i];
+            collider.IsQueued = false;
+            collider.Sync();
+        }
+
+        _dirtyColliders.Clear();
+    }
+
+    internal void Queue(RigidBody2D body)
+    {
+        if (!body.IsQueued)
+        {
+            body.IsQueued = true;
+            _dirtyBodies.Add(body);
+        }
+    }
+
+    internal void Queue(Collider2D collider)
+    {
+        if (!collider.IsQueued)
+        {
+            collider.IsQueued = true;
+            _dirtyColliders.Add(collider);
+        }
+    }
+
+    /// <summary>
+    /// A body made for the world. Continuous collision is left out: its time-of-impact pass allocates on every step
+    /// in which an awake body touches a static one, and at a fruit's speeds (a fifth of a unit per step against
+    /// walls a unit thick) the discrete solver never lets anything through.
+    /// </summary>
+    internal Body CreateBody(AetherVector2 position, float rotation, BodyType type)
+    {
+        var body = World.CreateBody(position, rotation, type);
+        body.IgnoreCCD = true;
+        return body;
+    }
+
+    internal void AddBody(RigidBody2D body) => _bodies.Add(body);
+
+    internal void RemoveBody(RigidBody2D body) => _bodies.Remove(body);
+
+    private static bool IsReported(Fixture fixture) => fixture.Tag is Collider2D;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        // Inside the world's lock: only note it down.
+        if (IsReported(contact.FixtureA) && IsReported(contact.FixtureB))
+        {
+            _begun.Add((contact.FixtureA, contact.FixtureB));
+        }
+
+        return true;
+    }
+
+    private void ApplyGravityScales()
+    {
+        var gravity = World.Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ApplyGravityScale(gravity);
+        }
+    }
+
+    /// <summary>
+    /// The engine sends a pile to sleep only when every body in it is almost perfectly still; a circle wedged
+    /// against a wall can tremble at a few hundredths of a unit per second for many seconds and keep the whole
+    /// pile awake. Once every awake body has stayed below a looser, still invisible, speed for
+    /// <see cref="RestSeconds"/>, they all go to sleep.
+    /// </summary>
+    private void PutRestingPileToSleep(float deltaTime)
+    {
+        const float LinearTolerance = 0.05f;
+        const float AngularTolerance = 0.15f;
+        var anyAwake = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body == null || !body.Enabled || !body.Awake || body.BodyType != BodyType.Dynamic)
+            {
+                continue;
+            }
+
+            anyAwake = true;
+            var v = body.LinearVelocity;
+            var w = body.AngularVelocity;
+            if ((v.X * v.X) + (v.Y * v.Y) > LinearTolerance * LinearTolerance || w * w > AngularTolerance * AngularTolerance)
+            {
+                _restTime = 0f;
+                return;
+            }
+        }
+
+        if (!anyAwake)
+        {
+            _restTime = 0f;
+            return;
+        }
+
+        _restTime += deltaTime;
+        if (_restTime < RestSeconds)
+        {
+            return;
+        }
+
+        _restTime = 0f;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body is { Enabled: true, Awake: true, BodyType: BodyType.Dynamic })
+            {
+                body.Awake = false;
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        IsWritingBack = true;
+        try
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].WriteBack();
+            }
+        }
+        finally
+        {
+            IsWritingBack = false;
+        }
+    }
+
+    private void CollectContacts()
+    {
+        _reports.Clear();
+        for (var i = 0; i < _begun.Count; i++)
+        {
+            var (a, b) = _begun[i];
+            AddReport(a, b, true);
+        }
+
+        var head = World.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled)
+            {
+                continue;
+            }
+
+            var a = c.FixtureA;
+            var b = c.FixtureB;
+            if (!IsReported(a) || !IsReported(b) || WasBegun(a, b))
+            {
+                continue;
+            }
+
+            // As players know it from other engines: a pile at rest reports nothing.
+            if (!a.Body.Awake && !b.Body.Awake)
+            {
+                continue;
+            }
+
+            AddReport(a, b, false);
+        }
+    }
+
+    private bool WasBegun(Fixture a, Fixture b)
+    {
+        for (var i = 0; i < _begun.Count; i++)
+        {
+            var pair = _begun[i];
+            if ((pair.A == a && pair.B == b) || (pair.A == b && pair.B == a))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AddReport(Fixture a, Fixture b, bool begin)
+    {
+        var colliderA = (Collider2D)a.Tag;
+        var colliderB = (Collider2D)b.Tag;
+        _reports.Add(new ContactReport(colliderA, colliderA.AttachedRigidbody, colliderB, colliderB.AttachedRigidbody, begin));
+    }
+
+    private void DeliverContacts()
+    {
+        // Handlers may change bodies and colliders: the list is a snapshot and the world is unlocked.
+        for (var i = 0; i < _reports.Count; i++)
+        {
+            var r = _reports[i];
+            Deliver(r.ColliderA, r.BodyA, new Contact2D(ObjectOf(r.ColliderB, r.BodyB), r.ColliderB), r.Begin);
+            Deliver(r.ColliderB, r.BodyB, new Contact2D(ObjectOf(r.ColliderA, r.BodyA), r.ColliderA), r.Begin);
+        }
+
+        _reports.Clear();
+    }
+
+    private static SceneObject ObjectOf(Collider2D collider, RigidBody2D? body) => body?.SceneObject ?? collider.SceneObject;
+
+    private void Deliver(Collider2D collider, RigidBody2D? body, Contact2D contact, bool begin)
+    {
+        var own = collider.SceneObject;
+        if (body != null && body.SceneObject != own)
+        {
+            DeliverTo(body.SceneObject, contact, begin);
+        }
+
+        DeliverTo(own, contact, begin);
+    }
+
+    private void DeliverTo(SceneObject target, Contact2D contact, bool begin)
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (begin)
+                {
+                    component.InvokeContactBegin(contact);
+                }
+                else
+                {
+                    component.InvokeContactStay(contact);
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e);
+            }
+        }
+    }
+
+    private readonly record struct ContactReport(
+        Collider2D ColliderA,
+        RigidBody2D? BodyA,
+        Collider2D ColliderB,
+        RigidBody2D? BodyB,
+        bool Begin);
+}

@@ -1,0 +1,385 @@
+namespace Fruvo.Engine.Physics;
+
+using System.Numerics;
+using Fruvo.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+/// <summary>
+/// A 2D body that follows its object's transform and, after each step, writes its position and rotation back.
+/// Colliders on this object and its descendants (down to the next body) join it.
+/// </summary>
+public sealed class RigidBody2D : Component
+{
+    private readonly Action<Transform> _onTransformChanged;
+    private readonly List<Collider2D> _colliders = [];
+    private readonly List<Collider2D> _found = [];
+    private PhysicsWorld2D? _world;
+    private Body? _body;
+    private RigidBodyType2D _bodyType = RigidBodyType2D.Dynamic;
+    private float _mass = 1f;
+    private float _gravityScale = 1f;
+    private float _linearDamping;
+    private float _angularDamping = 2f;
+    private bool _fixedRotation;
+    private Vector2 _linearVelocity;
+    private float _angularVelocity;
+    private bool _poseDirty = true;
+
+    public RigidBody2D()
+    {
+        _onTransformChanged = OnTransformChanged;
+    }
+
+    public RigidBodyType2D BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            if (_bodyType != value)
+            {
+                _bodyType = value;
+                Queue();
+            }
+        }
+    }
+
+    /// <summary>Kinematic as a flag: true stops the body and takes it out of the pushing and falling.</summary>
+    public bool IsKinematic
+    {
+        get => _bodyType == RigidBodyType2D.Kinematic;
+        set => BodyType = value ? RigidBodyType2D.Kinematic : RigidBodyType2D.Dynamic;
+    }
+
+    /// <summary>The body's mass whatever the size of its colliders; its inertia follows from their shapes.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value > 0f ? value : 1f;
+            Queue();
+        }
+    }
+
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            _gravityScale = value;
+            if (_body != null)
+            {
+                _body.IgnoreGravity = value != 1f;
+                _body.Awake = true;
+            }
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = value;
+            if (_body != null)
+            {
+                _body.LinearDamping = value;
+            }
+        }
+    }
+
+    /// <summary>Slows spinning; a little keeps a pile of circles from rolling for ever.</summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            _angularDamping = value;
+            if (_body != null)
+            {
+                _body.AngularDamping = value;
+            }
+        }
+    }
+
+    public bool FixedRotation
+    {
+        get => _fixedRotation;
+        set
+        {
+            _fixedRotation = value;
+            Queue();
+        }
+    }
+
+    /// <summary>World units per second.</summary>
+    public Vector2 LinearVelocity
+    {
+        get => _body != null ? PhysicsConvert.ToNumerics(_body.LinearVelocity) : _linearVelocity;
+        set
+        {
+            _linearVelocity = value;
+            if (_body != null)
+            {
+                _body.LinearVelocity = PhysicsConvert.ToAether(value);
+            }
+        }
+    }
+
+    /// <summary>Radians per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => _body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (_body != null)
+            {
+                _body.AngularVelocity = value;
+            }
+        }
+    }
+
+    public bool IsAwake => _body is { Awake: true };
+
+    /// <summary>In the world, enabled and not asleep.</summary>
+    public bool IsSimulatedAndAwake => _body is { Enabled: true, Awake: true };
+
+    /// <summary>The colliders that are part of this body now.</summary>
+    public IReadOnlyList<Collider2D> AttachedColliders => _colliders;
+
+    /// <summary>The physics engine's body; null until the first step after the body became active.</summary>
+    internal Body? Body => _body;
+
+    internal bool IsQueued { get; set; }
+
+    public void WakeUp()
+    {
+        if (_body != null)
+        {
+            _body.Awake = true;
+        }
+    }
+
+    internal void Attach(Collider2D collider)
+    {
+        if (!_colliders.Contains(collider))
+        {
+            _colliders.Add(collider);
+        }
+    }
+
+    internal void Detach(Collider2D collider) => _colliders.Remove(collider);
+
+    /// <summary>The engine's body, made now if the world has not seen this component yet.</summary>
+    internal Body EnsureBody()
+    {
+        if (_body == null)
+        {
+            Sync();
+        }
+
+        return _body!;
+    }
+
+    internal void Sync()
+    {
+        var world = _world;
+        if (world == null)
+        {
+            return;
+        }
+
+        if (!IsAlive)
+        {
+            if (_body != null)
+            {
+                world.World.Remove(_body);
+                world.RemoveBody(this);
+                _body = null;
+            }
+
+            return;
+        }
+
+        var active = IsActiveAndEnabled;
+        if (_body == null)
+        {
+            if (!active)
+            {
+                return;
+            }
+
+            CreateBody(world);
+        }
+
+        var body = _body!;
+        if (body.Enabled != active)
+        {
+            body.Enabled = active;
+        }
+
+        if (!active)
+        {
+            return;
+        }
+
+        var type = ToAether(_bodyType);
+        if (body.BodyType != type)
+        {
+            body.BodyType = type;
+            if (_bodyType == RigidBodyType2D.Kinematic)
+            {
+                body.LinearVelocity = AetherVector2.Zero;
+                body.AngularVelocity = 0f;
+            }
+        }
+
+        if (body.FixedRotation != _fixedRotation)
+        {
+            body.FixedRotation = _fixedRotation;
+        }
+
+        ApplyMass();
+        if (_poseDirty)
+        {
+            // A scale tween also raises the transform's change notice: only a real move teleports the body.
+            _poseDirty = false;
+            var position = Transform.Position;
+            var at = new AetherVector2(position.X, position.Y);
+            var rotation = Transform.Rotation;
+            if (at != body.Position || rotation != body.Rotation)
+            {
+                body.SetTransform(ref at, rotation);
+                body.Awake = true;
+            }
+        }
+    }
+
+    /// <summary>Mass from the fixed value, inertia from the colliders' shapes scaled to that mass.</summary>
+    internal void ApplyMass()
+    {
+        var body = _body;
+        if (body == null || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+        {
+            return;
+        }
+
+        body.ResetMassData();
+        var shapeMass = body.Mass;
+        var shapeInertia = body.Inertia;
+        body.Mass = _mass;
+        if (shapeMass > 0f && shapeInertia > 0f && !_fixedRotation)
+        {
+            body.Inertia = shapeInertia * _mass / shapeMass;
+        }
+    }
+
+    internal void ApplyGravityScale(AetherVector2 gravity)
+    {
+        var body = _body;
+        if (_gravityScale == 1f || _gravityScale == 0f || body == null || !body.Enabled || !body.Awake
+            || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+        {
+            return;
+        }
+
+        body.ApplyForce(gravity * (_gravityScale * body.Mass));
+    }
+
+    internal void WriteBack()
+    {
+        var body = _body;
+        if (body == null || !body.Enabled || !body.Awake || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
+        {
+            return;
+        }
+
+        var p = body.Position;
+        var transform = Transform;
+        transform.SetPositionAndRotation(new Vector3(p.X, p.Y, transform.Position.Z), body.Rotation);
+    }
+
+    protected override void OnCreated()
+    {
+        _world = PhysicsWorld2D.Of(Runtime);
+        Transform.Changed += _onTransformChanged;
+    }
+
+    protected override void OnEnabled()
+    {
+        _poseDirty = true;
+        Queue();
+        QueueCollidersBelow();
+    }
+
+    protected override void OnDisabled()
+    {
+        Queue();
+        QueueAttachedColliders();
+    }
+
+    protected override void OnDestroyed()
+    {
+        Transform.Changed -= _onTransformChanged;
+        Queue();
+        QueueAttachedColliders();
+    }
+
+    private static BodyType ToAether(RigidBodyType2D type) => type switch
+    {
+        RigidBodyType2D.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        RigidBodyType2D.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+    };
+
+    private void CreateBody(PhysicsWorld2D world)
+    {
+        var position = Transform.Position;
+        var body = world.CreateBody(new AetherVector2(position.X, position.Y), Transform.Rotation, ToAether(_bodyType));
+        body.Tag = this;
+        body.LinearDamping = _linearDamping;
+        body.AngularDamping = _angularDamping;
+        body.IgnoreGravity = _gravityScale != 1f;
+        body.FixedRotation = _fixedRotation;
+        body.LinearVelocity = PhysicsConvert.ToAether(_linearVelocity);
+        body.AngularVelocity = _angularVelocity;
+        _body = body;
+        _poseDirty = false;
+        world.AddBody(this);
+    }
+
+    private void Queue() => _world?.Queue(this);
+
+    private void QueueAttachedColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].QueueSync();
+        }
+    }
+
+    private void QueueCollidersBelow()
+    {
+        SceneObject.GetComponentsInChildren(_found);
+        for (var i = 0; i < _found.Count; i++)
+        {
+            _found[i].QueueSync();
+        }
+
+        _found.Clear();
+        QueueAttachedColliders();
+    }
+
+    private void OnTransformChanged(Transform transform)
+    {
+        if (_world == null || _world.IsWritingBack)
+        {
+            return;
+        }
+
+        _poseDirty = true;
+        Queue();
+    }
+}

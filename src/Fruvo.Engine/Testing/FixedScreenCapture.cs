@@ -1,0 +1,23 @@
+namespace Fruvo.Engine.Testing;
+
+using Fruvo.Engine.Platform;
+using Fruvo.Engine.Rendering;
+
+/// <summary>Returns a copy of a picture it was given, or a plain opaque one of the display's size.</summary>
+public sealed class FixedScreenCapture(Display display, Picture? picture = null) : IScreenCapture
+{
+    public int Captures { get; private set; }
+
+    public Picture Capture()
+    {
+        Captures++;
+        if (picture != null)
+        {
+            return picture.Copy();
+        }
+
+        var plain = new Picture(Math.Max(1, display.Width), Math.Max(1, display.Height));
+        plain.Fill(new Rgba32(240, 220, 180));
+        return plain;
+    }
+}

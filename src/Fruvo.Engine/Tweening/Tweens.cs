@@ -1,0 +1,28 @@
+namespace Fruvo.Engine.Tweening;
+
+using System.Numerics;
+using Fruvo.Engine.Animation;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Scenes;
+
+/// <summary>Starts tweens in the current engine and kills them by target.</summary>
+public static class Tweens
+{
+    /// <summary>Moves the transform's world position to <paramref name="to"/>.</summary>
+    public static Tween Move(Transform transform, Vector3 to, float duration) => Start(new PositionTween(transform, to, duration));
+
+    /// <summary>Scales the transform uniformly to <paramref name="to"/>.</summary>
+    public static Tween Scale(Transform transform, float to, float duration) => Start(new ScaleTween(transform, to, duration));
+
+    public static Tween Color(IColorTarget target, Color to, float duration) => Start(new ColorTween(target, to, duration));
+
+    /// <summary>Kills every running tween of the target (a transform, a colour target); returns how many.</summary>
+    public static int Kill(object target, bool complete = false) =>
+        AnimationRunner.Of(EngineRuntime.Current).KillTweens(target, complete);
+
+    private static Tween Start(Tween tween)
+    {
+        AnimationRunner.Of(EngineRuntime.Current).Add(tween);
+        return tween;
+    }
+}

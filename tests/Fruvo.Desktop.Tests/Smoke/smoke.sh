@@ -1,0 +1,31 @@
+#!/bin/bash
+# Runs inside xvfb-run: starts the game, waits for its board, optionally plays scripted clicks,
+# captures the window, closes it as a player does and reports the exit code.
+# usage: smoke.sh GAME_DLL DATA_DIR SHOT_PNG [CLICKS]   (CLICKS: "x,y x,y ..." in window pixels)
+set -u
+dll=$1; data=$2; shot=$3; clicks=${4:-}
+here=$(cd "$(dirname "$0")" && pwd)
+# Keep the game off the network: the time service answers from a refused local port.
+export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
+dotnet "$dll" --data-dir "$data" > "$data/stdout.txt" 2>&1 &
+pid=$!
+wid=""
+for _ in $(seq 1 120); do
+  wid=$(xdotool search --name '^Fruvo$' 2>/dev/null | head -1)
+  if [ -n "$wid" ] && grep -q "Game scene ready" "$data/fruvo.log" 2>/dev/null; then break; fi
+  if ! kill -0 $pid 2>/dev/null; then echo "game exited early"; wait $pid; echo "exit=$?"; exit 0; fi
+  sleep 0.5
+done
+if [ -z "$wid" ]; then echo "no window"; kill $pid; wait $pid; echo "exit=timeout"; exit 0; fi
+sleep 1
+for c in $clicks; do
+  xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" click 1
+  sleep 0.8
+done
+sleep 1
+import -window "$wid" "$shot"
+/usr/bin/python3 "$here/close_window.py" "$wid"
+for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
+if kill -0 $pid 2>/dev/null; then echo "still running after close"; kill -9 $pid; fi
+wait $pid
+echo "exit=$?"

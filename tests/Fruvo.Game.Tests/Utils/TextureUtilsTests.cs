@@ -1,0 +1,73 @@
+namespace Fruvo.Game.Tests.Utils;
+
+using Fruvo.Engine.Rendering;
+using Fruvo.Game.Utils;
+
+public class TextureUtilsTests
+{
+    [Fact]
+    public void A_single_visible_pixel_crops_to_a_one_by_one_picture_of_it()
+    {
+        var picture = new Picture(20, 30);
+        var red = new Rgba32(200, 10, 20, 255);
+        picture.SetPixel(5, 7, red);
+
+        var cropped = TextureUtils.CropTextureWithoutAlpha(picture);
+
+        Assert.Equal((1, 1), (cropped.Width, cropped.Height));
+        Assert.Equal(red, cropped.GetPixel(0, 0));
+        Assert.Equal(red, picture.GetPixel(5, 7));
+    }
+
+    [Fact]
+    public void Cropping_keeps_the_bounding_box_of_visible_pixels_and_an_opaque_picture_whole()
+    {
+        var picture = new Picture(10, 10);
+        picture.SetPixel(2, 3, new Rgba32(1, 2, 3, 1));
+        picture.SetPixel(6, 8, new Rgba32(4, 5, 6, 255));
+        var cropped = TextureUtils.CropTextureWithoutAlpha(picture);
+        Assert.Equal((5, 6), (cropped.Width, cropped.Height));
+        Assert.Equal(new Rgba32(1, 2, 3, 1), cropped.GetPixel(0, 0));
+        Assert.Equal(new Rgba32(4, 5, 6, 255), cropped.GetPixel(4, 5));
+
+        var opaque = new Picture(4, 3);
+        opaque.Fill(new Rgba32(9, 9, 9));
+        Assert.Equal((4, 3), (TextureUtils.CropTextureWithoutAlpha(opaque).Width, TextureUtils.CropTextureWithoutAlpha(opaque).Height));
+    }
+
+    [Fact]
+    public void A_fully_transparent_picture_crops_to_an_unchanged_copy()
+    {
+        var picture = new Picture(6, 4);
+        var cropped = TextureUtils.CropTextureWithoutAlpha(picture);
+        Assert.NotSame(picture, cropped);
+        Assert.Equal((6, 4), (cropped.Width, cropped.Height));
+    }
+
+    [Fact]
+    public void Scaling_a_full_screen_by_0_4_gives_432_by_768_of_unblended_source_pixels()
+    {
+        var picture = new Picture(1080, 1920);
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                picture.SetPixel(x, y, new Rgba32((byte)(x % 251), (byte)(y % 241), (byte)((x + y) % 7), 255));
+            }
+        }
+
+        var scaled = TextureUtils.ScaleTexture(picture, 0.4f);
+
+        Assert.Equal((432, 768), (scaled.Width, scaled.Height));
+        var columnRatio = 1080 / 432f;
+        var rowRatio = 1920 / 768f;
+        for (var i = 0; i < scaled.Height; i += 17)
+        {
+            for (var j = 0; j < scaled.Width; j += 13)
+            {
+                var expected = picture.GetPixel((int)MathF.Floor(columnRatio * j), (int)MathF.Floor(rowRatio * i));
+                Assert.Equal(expected, scaled.GetPixel(j, i));
+            }
+        }
+    }
+}
