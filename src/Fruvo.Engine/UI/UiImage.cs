@@ -4,7 +4,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 
 /// <summary>A picture (or a plain colour when it has none) filling its rectangle.</summary>
-public sealed class UiImage : Component
+public sealed class UiImage : Component, IColorTarget
 {
     public Sprite? Sprite { get; set; }
 

@@ -4,7 +4,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 
 /// <summary>A text widget: lines split at "\n", "&lt;b&gt;...&lt;/b&gt;" drawn bold, sized in reference pixels.</summary>
-public sealed class UiText : Component, ITextTarget
+public sealed class UiText : Component, ITextTarget, IColorTarget
 {
     private string _text = string.Empty;
     private IReadOnlyList<IReadOnlyList<TextRun>> _lines = [];
