@@ -147,7 +147,14 @@ public sealed class UiRenderer(EngineRuntime runtime)
                 target = new Rectangle(target.X + ((target.Width - w) / 2f), target.Y + ((target.Height - h) / 2f), w, h);
             }
 
-            Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+            if (image.DrawMode == SpriteDrawMode.Sliced)
+            {
+                DrawSliced(texture, image.Slices, target, tint);
+            }
+            else
+            {
+                Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
+            }
         }
         else if (image.CornerRadius > 0f)
         {
@@ -158,6 +165,29 @@ public sealed class UiRenderer(EngineRuntime runtime)
         else
         {
             Raylib.DrawRectangleRec(target, tint);
+        }
+    }
+
+    // Nine pieces: corners at their own size, edges stretched one way, the middle both ways.
+    private void DrawSliced(Texture2D texture, SliceBorders slices, Rectangle target, RayColor tint)
+    {
+        var scale = Letterbox.Scale;
+        var fit = MathF.Min(1f, MathF.Min(target.Width / MathF.Max(1f, (slices.Left + slices.Right) * scale), target.Height / MathF.Max(1f, (slices.Top + slices.Bottom) * scale)));
+        Span<float> sx = [0f, slices.Left, texture.Width - slices.Right, texture.Width];
+        Span<float> sy = [0f, slices.Top, texture.Height - slices.Bottom, texture.Height];
+        Span<float> dx = [target.X, target.X + (slices.Left * scale * fit), target.X + target.Width - (slices.Right * scale * fit), target.X + target.Width];
+        Span<float> dy = [target.Y, target.Y + (slices.Top * scale * fit), target.Y + target.Height - (slices.Bottom * scale * fit), target.Y + target.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
+                if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
+                {
+                    Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+                }
+            }
         }
     }
 

@@ -11,6 +11,12 @@ public sealed class UiImage : Component, IColorTarget
     /// <summary>The tint of the sprite, or the fill colour without one.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Simple stretches the sprite over the rectangle; Sliced keeps its borders at their own size.</summary>
+    public SpriteDrawMode DrawMode { get; set; }
+
+    /// <summary>Nine-slice borders in the sprite's pixels, drawn as that many reference pixels.</summary>
+    public SliceBorders Slices { get; set; }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
