@@ -74,6 +74,11 @@ public abstract class Bootloader : Component, IBootDependenciesBinder
         HideSplashAndLoadingScreen();
     }
 
-    /// <summary>Prepares the screens before the first one opens.</summary>
-    protected virtual Task InitializeScreens() => Task.CompletedTask;
+    /// <summary>Prepares the screens before the first one opens: the screen manager loads its map and finds the canvases.</summary>
+    protected virtual async Task InitializeScreens()
+    {
+        var screenManager = DependencyProvider.TryGetInstance<ScreenManager>()
+            ?? throw new InvalidOperationException("No screen manager is bound; the first screen cannot open.");
+        await screenManager.Initialize();
+    }
 }

@@ -11,15 +11,27 @@ public class CommonDependenciesBinder
 {
     public async Task BindCommonDependencies()
     {
+        Step(() => DependencyProvider.BindInstance(new AssetProvider.AssetProvider()));
+
         // The constructor stands outside the step: without the save framework the boot does not go on.
         var commonDataHandler = new CommonDataHandler();
         Step(() => DependencyProvider.BindInstance(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
         await Step(() => BindTimeManager(commonDataHandler));
+        Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
+        await Step(BindCommonPrefs);
         await LoadCommonFeatures();
     }
 
     public virtual async Task LoadCommonFeatures() => await Wait.NextFrame();
+
+    private static async Task BindCommonPrefs()
+    {
+        var commonPrefsFileHandler = new CommonPrefsFileHandler.CommonPrefsFileHandler();
+        var commonPrefsManager = new CommonPrefsManager(commonPrefsFileHandler);
+        DependencyProvider.BindInstance(commonPrefsManager);
+        await commonPrefsManager.Construct(commonPrefsFileHandler);
+    }
 
     private static async Task BindTimeManager(CommonDataHandler commonDataHandler)
     {

@@ -1,5 +1,6 @@
 namespace Fruvo.Engine;
 
+using Fruvo.Engine.Assets;
 using Fruvo.Engine.Input;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
@@ -32,6 +33,7 @@ public sealed class EngineRuntime : IDisposable
         Components = new ComponentRegistry(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        Assets = new AssetSystem(this);
         Current = this;
     }
 
@@ -69,6 +71,9 @@ public sealed class EngineRuntime : IDisposable
     public SceneManager Scenes { get; }
 
     public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>The content catalogue's assets, loaded by key or label.</summary>
+    public AssetSystem Assets { get; }
 
     public PlatformServices Platform { get; } = new();
 
@@ -136,6 +141,11 @@ public sealed class EngineRuntime : IDisposable
         var delta = (float)(unscaledDelta * time.TimeScale);
         time.DeltaTime = delta;
         time.TimeSinceStart += delta;
+
+        foreach (var s in _subsystems)
+        {
+            s.BeforeFrameCallbacks();
+        }
 
         // New components start before their first physics step as well as before their first frame.
         Components.RunStarts();

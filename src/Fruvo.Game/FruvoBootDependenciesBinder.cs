@@ -1,6 +1,7 @@
 namespace Fruvo.Game;
 
 using Fruvo.Common;
+using Fruvo.Common.AudioController;
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.TimeManager;
 using Fruvo.Common.Utils;
@@ -16,6 +17,7 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
 
     public override async Task BindDependencies1()
     {
+        DependencyProvider.BindSingletonComponent<AudioController>();
         EngineRuntime.Current.Platform.Require<IPublisherSdk>().InitializationFinished += OnInit;
         while (!_sdkInitFinished)
         {

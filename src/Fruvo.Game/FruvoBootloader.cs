@@ -18,6 +18,7 @@ public sealed class FruvoBootloader : Bootloader
 
     protected override void DoOnFirstSceneLoaded()
     {
+        ScreenManager.OpenScreen<GameBoardScreen>(null);
         IsFirstSceneLoaded = true;
         Log.Info("Game scene ready");
     }

@@ -15,15 +15,17 @@ public static class FruvoGame
     {
         runtime.Scenes.Register(0, BootScenePath, _ => new SceneObject("Bootloader").AddComponent<FruvoBootloader>());
         runtime.Scenes.Register(1, GameScenePath, BuildGameScene);
+        FruvoTemplates.Register(runtime);
     }
 
     private static void BuildGameScene(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
+        // The board's screens sit on the notch canvas; popups go to the main canvas, which draws over it.
         var main = new SceneObject("MainCanvas") { Tag = "MainCanvas" };
-        main.AddComponent<Canvas>();
+        main.AddComponent<Canvas>().SortOrder = 1;
         var notch = new SceneObject("NotchCanvas") { Tag = "NotchCanvas" };
-        notch.AddComponent<Canvas>().SortOrder = 1;
+        notch.AddComponent<Canvas>();
     }
 }

@@ -1,8 +1,9 @@
 namespace Fruvo.Desktop.Backend;
 
 using System.Numerics;
-using Fruvo.Engine;
 using Fruvo.Desktop.Platform;
+using Fruvo.Engine;
+using Fruvo.Engine.Audio;
 using Fruvo.Engine.Input;
 using Fruvo.Engine.Platform;
 using Raylib_cs;
@@ -15,6 +16,8 @@ public sealed class DesktopApp
     private readonly EngineRuntime _runtime;
     private readonly DesktopAppOptions _options;
     private readonly WorldRenderer _renderer;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend _audio;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -26,6 +29,9 @@ public sealed class DesktopApp
         _runtime = runtime;
         _options = options;
         _renderer = new WorldRenderer(runtime);
+        _ui = new UiRenderer(runtime);
+        _audio = new RaylibAudioBackend(runtime.Log);
+        runtime.Platform.Set<IAudioBackend>(_audio);
     }
 
     /// <summary>The game's area of the window.</summary>
@@ -41,8 +47,9 @@ public sealed class DesktopApp
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
+        _audio.Initialize();
         UpdateDisplay();
-        _runtime.Render = _renderer.Draw;
+        _runtime.Render = Draw;
         _runtime.Start();
         try
         {
@@ -65,17 +72,26 @@ public sealed class DesktopApp
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
                 _runtime.RunFrame(dt);
+                _audio.Update();
                 Raylib.EndDrawing();
             }
         }
         finally
         {
             _renderer.Unload();
+            _ui.Unload();
+            _audio.Dispose();
             Raylib.CloseWindow();
         }
 
         _runtime.Log.Info("Fruvo closed");
         return 0;
+    }
+
+    private void Draw()
+    {
+        _renderer.Draw();
+        _ui.Draw();
     }
 
     private void FollowWindowState()
@@ -104,6 +120,7 @@ public sealed class DesktopApp
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Letterbox = box;
+        _ui.Letterbox = box;
         _runtime.Display.Width = (int)box.Width;
         _runtime.Display.Height = (int)box.Height;
     }

@@ -4,8 +4,31 @@ namespace Fruvo.Engine.Scenes;
 public sealed class TemplateRegistry
 {
     private readonly Dictionary<string, Func<Transform?, SceneObject>> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneTemplate> _assets = new(StringComparer.Ordinal);
 
-    public void Register(string name, Func<Transform?, SceneObject> build) => _templates[name] = build;
+    public void Register(string name, Func<Transform?, SceneObject> build)
+    {
+        _templates[name] = build;
+        _assets.Remove(name);
+    }
+
+    /// <summary>The template as an asset, or null when none is registered under the name.</summary>
+    public SceneTemplate? Get(string name)
+    {
+        if (_assets.TryGetValue(name, out var asset))
+        {
+            return asset;
+        }
+
+        if (!_templates.TryGetValue(name, out var build))
+        {
+            return null;
+        }
+
+        asset = new SceneTemplate(name, build);
+        _assets[name] = asset;
+        return asset;
+    }
 
     public bool Contains(string name) => _templates.ContainsKey(name);
 

@@ -10,4 +10,10 @@ public sealed class Canvas : Component
 
     /// <summary>Drawing order among canvases: higher draws on top.</summary>
     public int SortOrder { get; set; }
+
+    protected override void OnEnabled() => UiSystem.For(Runtime).Add(this);
+
+    protected override void OnDisabled() => UiSystem.For(Runtime).Remove(this);
+
+    protected override void OnDestroyed() => UiSystem.For(Runtime).Remove(this);
 }

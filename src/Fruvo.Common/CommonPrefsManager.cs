@@ -1,0 +1,68 @@
+namespace Fruvo.Common;
+
+using Fruvo.Common.CommonPrefsFileHandler;
+using PrefsFileHandler = Fruvo.Common.CommonPrefsFileHandler.CommonPrefsFileHandler;
+
+/// <summary>The sound-effect, music and vibration switches, kept in "prefs.txt"; each change is announced.</summary>
+public class CommonPrefsManager : IDisposable
+{
+    private readonly PrefsFileHandler _commonPrefsFileHandler;
+
+    public CommonPrefsManager(PrefsFileHandler commonPrefsFileHandler)
+    {
+        _commonPrefsFileHandler = commonPrefsFileHandler;
+    }
+
+    /// <summary>Called with the new value each time <see cref="SfxEnabled"/> is set, even to the same value.</summary>
+    public event Action<bool>? SfxToggled;
+
+    public event Action<bool>? MusicToggled;
+
+    public event Action<bool>? VibrationToggled;
+
+    public bool SfxEnabled
+    {
+        get => Prefs.SfxEnabled;
+        set
+        {
+            Prefs.SfxEnabled = value;
+            Prefs.DirtyBit = true;
+            SfxToggled?.Invoke(value);
+        }
+    }
+
+    public bool MusicEnabled
+    {
+        get => Prefs.MusicEnabled;
+        set
+        {
+            Prefs.MusicEnabled = value;
+            Prefs.DirtyBit = true;
+            MusicToggled?.Invoke(value);
+        }
+    }
+
+    public bool VibrationEnabled
+    {
+        get => Prefs.VibrationEnabled;
+        set
+        {
+            Prefs.VibrationEnabled = value;
+            Prefs.DirtyBit = true;
+            VibrationToggled?.Invoke(value);
+        }
+    }
+
+    private CommonPrefsDataObject Prefs => _commonPrefsFileHandler.CommonPrefs;
+
+    /// <summary>Loads the settings file and registers it for saving.</summary>
+    public async Task Construct(PrefsFileHandler commonPrefsFileHandler) =>
+        await commonPrefsFileHandler.AsyncLoadDataAndRegisterHandler();
+
+    /// <summary>Saves the file if it changed and stops saving it.</summary>
+    public void Dispose()
+    {
+        _commonPrefsFileHandler.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

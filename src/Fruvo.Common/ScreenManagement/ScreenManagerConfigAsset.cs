@@ -1,0 +1,45 @@
+namespace Fruvo.Common.ScreenManagement;
+
+using Fruvo.Engine;
+using Fruvo.Engine.Scenes;
+using Newtonsoft.Json;
+
+/// <summary>The screen map ("ScreenMap"): one template per screen class.</summary>
+public class ScreenManagerConfigAsset
+{
+    private static Dictionary<Type, SceneTemplate>? _screenManagerDictionary;
+
+    static ScreenManagerConfigAsset()
+    {
+        // Shared for the life of one engine; a new engine (a relaunch in a test) builds it afresh.
+        EngineRuntime.CurrentChanged += _ => _screenManagerDictionary = null;
+    }
+
+#pragma warning disable SA1401, IDE1006 // the map keeps its authored name
+    [JsonProperty("map")]
+    public List<SceneTemplate> map = [];
+#pragma warning restore SA1401, IDE1006
+
+    /// <summary>Screen class to template, built from <see cref="map"/> on first use and shared by every instance.</summary>
+    public Dictionary<Type, SceneTemplate> ScreenManagerDictionary
+    {
+        get
+        {
+            if (_screenManagerDictionary != null)
+            {
+                return _screenManagerDictionary;
+            }
+
+            var dictionary = new Dictionary<Type, SceneTemplate>();
+            foreach (var template in map)
+            {
+                var screen = template.GetComponent<KivScreen>()
+                    ?? throw new InvalidOperationException($"The template {template.Name} of the screen map has no screen component.");
+                dictionary.Add(screen.GetType(), template);
+            }
+
+            _screenManagerDictionary = dictionary;
+            return dictionary;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+namespace Fruvo.Desktop.Tests;
+
+using System.Diagnostics;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Testing;
+
+/// <summary>
+/// The real executable under Xvfb: it opens on the board's screen, a resize keeps the layout inside the window,
+/// and closing the window ends it cleanly. Runs only where no display is set and xvfb-run is installed.
+/// </summary>
+public class WindowSmokeTests
+{
+    private static readonly Rgba32 Bars = new(28, 22, 34);
+
+    [Fact]
+    public void The_game_opens_on_the_board_screen_and_keeps_its_layout_inside_a_resized_window()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || !OnPath("xvfb-run") || !OnPath("xdotool") || !OnPath("import"))
+        {
+            return;
+        }
+
+        using var folder = new TemporaryFolder("fruvo-window");
+        var data = Path.Combine(folder.Path, "data");
+        var repo = FindRepo();
+        var run = Process.Start(new ProcessStartInfo("xvfb-run")
+        {
+            ArgumentList =
+            {
+                "-a", "-s", "-screen 0 1080x1920x24", Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"),
+                Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), data, folder.Path, Path.Combine(repo, "tools", "dev", "xclose.py"),
+            },
+            RedirectStandardOutput = true,
+        })!;
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(90)), "The window test did not finish");
+        var said = run.StandardOutput.ReadToEnd();
+        Assert.Contains("exit 0", said, StringComparison.Ordinal);
+
+        // 540 × 960 at first: the board screen's title is drawn near the top.
+        var first = Picture.DecodePng(File.ReadAllBytes(Path.Combine(folder.Path, "first.png")));
+        Assert.Equal((540, 960), (first.Width, first.Height));
+        Assert.True(CountInk(first, 0, first.Width, first.Height - 150, first.Height) > 50, "The title is not drawn");
+
+        // 800 × 600: the game keeps to a centred 9:16 column; everything beside it is bars.
+        var resized = Picture.DecodePng(File.ReadAllBytes(Path.Combine(folder.Path, "resized.png")));
+        var width = (int)Math.Floor(1080 * Math.Min(resized.Width / 1080.0, resized.Height / 1920.0));
+        var left = (resized.Width - width) / 2;
+        for (var y = 0; y < resized.Height; y += 7)
+        {
+            Assert.Equal(Bars, resized.GetPixel(left - 2, y));
+            Assert.Equal(Bars, resized.GetPixel(left + width + 2, y));
+        }
+
+        Assert.NotEqual(Bars, resized.GetPixel(left + (width / 2), resized.Height / 2));
+        Assert.True(CountInk(resized, left, left + width, resized.Height - 100, resized.Height) > 20, "The title left the window");
+
+        var log = File.ReadAllText(Path.Combine(data, "fruvo.log"));
+        Assert.DoesNotContain(" Error ", log, StringComparison.Ordinal);
+        Assert.Contains("Fruvo closed", log, StringComparison.Ordinal);
+    }
+
+    // Dark text on a light panel; the bars are darker still and are not counted.
+    private static int CountInk(Picture p, int x0, int x1, int y0, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var c = p.GetPixel(x, y);
+                if (c.R is >= 50 and < 140 && c.G < 110)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    private static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Fruvo.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root was not found.");
+    }
+}

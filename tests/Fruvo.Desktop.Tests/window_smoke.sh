@@ -1,0 +1,27 @@
+#!/bin/bash
+# Runs inside xvfb-run: starts the game, shoots the window, resizes it, shoots again, closes it.
+# Usage: window_smoke.sh GAME_DLL DATA_DIR OUT_DIR XCLOSE
+set -u
+dll=$1; data=$2; out=$3; xclose=$4
+FRUVO_DATA_DIR="$data" dotnet "$dll" > "$out/game.out" 2>&1 &
+game=$!
+wid=""
+for _ in $(seq 1 120); do
+  wid=$(xdotool search --name '^Fruvo$' 2>/dev/null | head -1)
+  [ -n "$wid" ] && break
+  sleep 0.25
+done
+[ -z "$wid" ] && { echo "no window"; kill "$game"; exit 2; }
+sleep 3
+import -window "$wid" "$out/first.png"
+xdotool windowsize "$wid" 800 600
+sleep 2
+import -window "$wid" "$out/resized.png"
+/usr/bin/python3 "$xclose" "$wid"
+for _ in $(seq 1 80); do
+  kill -0 "$game" 2>/dev/null || break
+  sleep 0.25
+done
+if kill -0 "$game" 2>/dev/null; then echo "still running"; kill "$game"; exit 3; fi
+wait "$game"
+echo "exit $?"
