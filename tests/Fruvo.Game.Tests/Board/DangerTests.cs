@@ -1,0 +1,76 @@
+namespace Fruvo.Game.Tests.Board;
+
+using Fruvo.Game.Signals;
+
+public class DangerTests
+{
+    [Fact]
+    public void A_fruit_that_never_touched_anything_is_never_endangered()
+    {
+        using var board = BoardFixture.Start();
+        var fruit = board.Place(5, 0f, 7f);
+        fruit.body!.GravityScale = 0f;
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+        Assert.False(fruit.EnteredGameBoard);
+        Assert.False(fruit.Endangered);
+        Assert.False(board.Manager.IsGameOver);
+    }
+
+    [Fact]
+    public void Exactly_one_second_of_danger_does_not_end_the_game_and_the_next_step_does()
+    {
+        using var board = BoardFixture.Start();
+        var overs = 0;
+        board.Bus.Register<FruvoGameOverSignal>(_ => overs++);
+        var fruit = board.Place(5, 0f, 6f);
+        fruit.body!.GravityScale = 0f;
+        fruit.EnteredGameBoard = true;
+
+        // The first step decides the danger; each later step adds one fixed step to the timer.
+        board.StepPhysics(1 + 60);
+        Assert.Equal(1.0f, fruit.EndangeredSeconds, 4);
+        Assert.False(board.Manager.IsGameOver);
+        Assert.True(board.DangerLine.ActiveSelf);
+
+        board.StepPhysics(1);
+        Assert.True(board.Manager.IsGameOver);
+        Assert.Equal(1, overs);
+    }
+
+    [Fact]
+    public void One_safe_step_resets_the_timer()
+    {
+        using var board = BoardFixture.Start();
+        var fruit = board.Place(5, 0f, 6f);
+        fruit.body!.GravityScale = 0f;
+        fruit.EnteredGameBoard = true;
+        board.StepPhysics(30);
+        Assert.True(fruit.EndangeredSeconds > 0.4f);
+
+        fruit.Transform.Position = new System.Numerics.Vector3(0f, 0f, 0f);
+        board.StepPhysics(2);
+        Assert.Equal(0f, fruit.EndangeredSeconds);
+        Assert.False(board.DangerLine.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_fruits_over_the_limit_in_one_step_end_the_game_once_and_then_stop_counting()
+    {
+        using var board = BoardFixture.Start();
+        var overs = 0;
+        board.Bus.Register<FruvoGameOverSignal>(_ => overs++);
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var fruit = board.Place(6, x, 6f);
+            fruit.body!.GravityScale = 0f;
+            fruit.EnteredGameBoard = true;
+        }
+
+        board.StepPhysics(70);
+        Assert.Equal(1, overs);
+        var times = board.Manager.FruvoObjects.Values.Select(f => f.EndangeredSeconds).ToList();
+        board.StepPhysics(20);
+        Assert.Equal(times, board.Manager.FruvoObjects.Values.Select(f => f.EndangeredSeconds));
+        Assert.All(board.Manager.FruvoObjects.Values, f => Assert.False(f.Endangered));
+    }
+}
