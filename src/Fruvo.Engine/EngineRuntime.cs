@@ -142,9 +142,10 @@ public sealed class EngineRuntime : IDisposable
         time.DeltaTime = delta;
         time.TimeSinceStart += delta;
 
-        foreach (var s in _subsystems)
+        // By index: a subsystem may be added on first use, in the middle of this walk.
+        for (var i = 0; i < _subsystems.Count; i++)
         {
-            s.BeforeFrameCallbacks();
+            _subsystems[i].BeforeFrameCallbacks();
         }
 
         // New components start before their first physics step as well as before their first frame.
@@ -161,9 +162,9 @@ public sealed class EngineRuntime : IDisposable
         Waiters.RunNextFrame();
         DelayedCalls.RunDue();
         Waiters.RunDelays(time.TimeSinceStart);
-        foreach (var s in _subsystems)
+        for (var i = 0; i < _subsystems.Count; i++)
         {
-            s.MainThreadWork(delta);
+            _subsystems[i].MainThreadWork(delta);
         }
 
         Render?.Invoke();
@@ -247,9 +248,9 @@ public sealed class EngineRuntime : IDisposable
             time.DeltaTime = GameTime.FixedStep;
             time.FixedTime += GameTime.FixedStep;
             Components.RunPhysicsStep();
-            foreach (var s in _subsystems)
+            for (var i = 0; i < _subsystems.Count; i++)
             {
-                s.AfterPhysicsStepCallbacks(GameTime.FixedStep);
+                _subsystems[i].AfterPhysicsStepCallbacks(GameTime.FixedStep);
             }
 
             time.InPhysicsStep = false;

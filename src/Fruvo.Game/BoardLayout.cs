@@ -20,8 +20,10 @@ public static class BoardLayout
 
     public const float ViewHalfWidth = CameraHalfHeight * 1080f / 1920f;
 
-    /// <summary>Touches start anywhere over the box up to just under the score band.</summary>
+    /// <summary>Touches start over the box and a little beside it, up to just under the score band.</summary>
     public const float TouchTop = 4.45f;
+
+    public const float TouchHalfWidth = 2.3f;
 
     public const float TouchBottom = -2.45f;
 

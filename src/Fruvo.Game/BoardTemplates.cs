@@ -56,7 +56,7 @@ public static class BoardTemplates
         var spawner = BuildSpawner(root.Transform);
 
         var touchArea = new SceneObject("TouchArea", root.Transform).AddComponent<BoxRegion2D>();
-        touchArea.Size = new Vector2(BoardLayout.ViewHalfWidth * 2f, BoardLayout.TouchTop - BoardLayout.TouchBottom);
+        touchArea.Size = new Vector2(BoardLayout.TouchHalfWidth * 2f, BoardLayout.TouchTop - BoardLayout.TouchBottom);
         touchArea.Offset = new Vector2(0f, (BoardLayout.TouchTop + BoardLayout.TouchBottom) / 2f);
         var cancelArea = new SceneObject("DragCancelArea", root.Transform).AddComponent<BoxRegion2D>();
         cancelArea.Size = new Vector2(40f, BoardLayout.DragCancelHalfHeight * 2f);

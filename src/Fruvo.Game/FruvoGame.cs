@@ -21,7 +21,8 @@ public static class FruvoGame
     private static void BuildGameScene(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
+        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, BoardLayout.CameraY, -10f);
+        camera.AddComponent<Camera>().OrthographicSize = BoardLayout.CameraHalfHeight;
         // The board's screens sit on the notch canvas; popups go to the main canvas, which draws over it.
         var main = new SceneObject("MainCanvas") { Tag = "MainCanvas" };
         main.AddComponent<Canvas>().SortOrder = 1;

@@ -16,7 +16,8 @@ public static class FruvoTemplates
 
     public static void Register(EngineRuntime runtime)
     {
-        runtime.Templates.Register(GameBoardScreenName, BuildGameBoardScreen);
+        runtime.Templates.Register(GameBoardScreenName, ScreenTemplates.BuildGameBoardScreen);
+        runtime.Templates.Register(ScreenTemplates.GameOverScreenName, ScreenTemplates.BuildGameOverScreen);
     }
 
     /// <summary>A text widget at an anchor point of its parent.</summary>

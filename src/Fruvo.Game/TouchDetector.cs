@@ -36,7 +36,8 @@ public sealed class TouchDetector : Component
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (TouchHandler.GamePlayPaused || input.TouchCount == 0)
+        // A touch that began on a button belongs to the button.
+        if (TouchHandler.GamePlayPaused || input.TouchCount == 0 || Fruvo.Engine.UI.UiSystem.PointerOverUi)
         {
             return;
         }

@@ -21,6 +21,7 @@ public sealed class DesktopApp
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
+    private bool _endPending;
     private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
@@ -139,12 +140,20 @@ public sealed class DesktopApp
     {
         var input = _runtime.Input;
         var screen = _renderer.Letterbox.ToScreen(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (_endPending)
+        {
+            // A click shorter than a frame: its release was seen with its press, so it ends now.
+            _endPending = false;
+            _touching = false;
+            input.SetTouch(TouchPhase.Ended, screen);
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             _touching = true;
+            _endPending = !Raylib.IsMouseButtonDown(MouseButton.Left);
             input.SetTouch(TouchPhase.Began, screen);
         }
-        else if (_touching && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        else if (_touching && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
             _touching = false;
             input.SetTouch(TouchPhase.Ended, screen);

@@ -43,10 +43,11 @@ public class AimingTests
         Assert.Single(board.Manager.FruvoObjects);
         Assert.True(board.Detector.IsTouchStarted);
 
-        // Still started and following: a touch from outside the area that ends after the cooldown drops.
+        // Still started and following: a touch beside the area (inside the cancel area) that ends after the cooldown drops.
         board.Host.RunFor(TimeSpan.FromSeconds(0.3));
-        board.Host.Touch(TouchPhase.Began, board.ToScreen(new Vector3(0.3f, 4.7f, 0f)));
-        board.Host.Touch(TouchPhase.Ended, board.ToScreen(new Vector3(0.3f, 4.7f, 0f)));
+        var beside = board.ToScreen(new Vector3(2.5f, 2f, 0f));
+        board.Host.Touch(TouchPhase.Began, beside);
+        board.Host.Touch(TouchPhase.Ended, beside);
         Assert.Equal(2, board.Manager.FruvoObjects.Count);
     }
 

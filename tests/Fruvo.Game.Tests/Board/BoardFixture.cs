@@ -50,6 +50,13 @@ internal sealed class BoardFixture : IDisposable
     /// <summary>A fruit placed by hand, as a restored one would be.</summary>
     public FruvoObject Place(int kind, float x, float y) => Manager.SpawnNewFruvoObject(new Vector3(x, y, 0f), kind, false);
 
+    /// <summary>Two fruits of a kind side by side, just overlapping, so they touch in the first step.</summary>
+    public (FruvoObject A, FruvoObject B) PlaceTouchingPair(int kind, float y)
+    {
+        var radius = 0.52f * Manager.GetScale(kind) * 0.97f;
+        return (Place(kind, -radius, y), Place(kind, radius, y));
+    }
+
     public void Dispose() => Host.Dispose();
 
     private GameBoard FindBoard()

@@ -17,8 +17,7 @@ public class MergeTests
         board.Bus.Register<LifetimeScoreIncrementSignal>(s => scored.Add(s.IncrementCount));
         board.Bus.Register<PlayBasicHapticsSingal>(_ => haptics++);
 
-        board.Place(kind, -0.6f, -1.5f);
-        board.Place(kind, 0.6f, -1.5f);
+        board.PlaceTouchingPair(kind, -1.5f);
         board.Host.RunUntil(() => board.Manager.FruvoObjects.Count == 1, TimeSpan.FromSeconds(5), "The merge");
 
         var merged = Assert.Single(board.Manager.FruvoObjects.Values);
@@ -33,8 +32,7 @@ public class MergeTests
     public void Two_of_the_largest_kind_never_merge()
     {
         using var board = BoardFixture.Start();
-        board.Place(11, -0.9f, -1f);
-        board.Place(11, 0.9f, -1f);
+        board.PlaceTouchingPair(11, -1f);
         board.Host.RunFor(TimeSpan.FromSeconds(3));
         Assert.Equal(2, board.Manager.FruvoObjects.Count);
         Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
@@ -57,8 +55,7 @@ public class MergeTests
     public void Ids_count_up_across_drops_merges_and_restart_from_zero_per_manager()
     {
         using var board = BoardFixture.Start();
-        var a = board.Place(1, -0.5f, -1.9f);
-        var b = board.Place(1, 0.5f, -1.9f);
+        var (a, b) = board.PlaceTouchingPair(1, -1.9f);
         Assert.Equal((0, 1), (a.ObjectId, b.ObjectId));
         board.Host.RunUntil(() => board.Manager.FruvoObjects.Count == 1, TimeSpan.FromSeconds(5));
         Assert.Equal(2, board.Manager.FruvoObjects.Values.Single().ObjectId);
@@ -69,13 +66,16 @@ public class MergeTests
     public void A_merge_born_fruit_grows_past_its_size_and_settles_at_it()
     {
         using var board = BoardFixture.Start();
-        board.Place(3, -0.4f, -1.9f);
-        board.Place(3, 0.4f, -1.9f);
+        board.PlaceTouchingPair(3, -1.9f);
         board.Host.RunUntil(() => board.Manager.FruvoObjects.Values.Any(f => f.MergeCount == 4), TimeSpan.FromSeconds(5));
         var born = board.Manager.FruvoObjects.Values.Single(f => f.MergeCount == 4);
         var kind3 = board.Manager.GetScale(3);
         var kind4 = board.Manager.GetScale(4);
-        Assert.Equal(kind3, born.Transform.LocalScale.X, 3);
+        Assert.InRange(born.Transform.LocalScale.X, kind3, kind4);
+
+        // Created straight from a merge, a fruit starts at the size of the two that merged.
+        var direct = board.Manager.SpawnNewFruvoObject(new System.Numerics.Vector3(1f, 2f, 0f), 4, true);
+        Assert.Equal(kind3, direct.Transform.LocalScale.X, 4);
 
         var largest = 0f;
         for (var i = 0; i < 30; i++)
