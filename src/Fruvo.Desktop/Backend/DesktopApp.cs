@@ -72,7 +72,16 @@ public sealed class DesktopApp
                 _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
-                _runtime.RunFrame(dt);
+                try
+                {
+                    _runtime.RunFrame(dt);
+                }
+                catch (Exception e)
+                {
+                    // One broken frame must not end the player's game: say so and carry on.
+                    _runtime.Log.Exception(e);
+                }
+
                 _audio.Update();
                 Raylib.EndDrawing();
             }

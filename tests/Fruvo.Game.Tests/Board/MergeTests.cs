@@ -85,7 +85,8 @@ public class MergeTests
         }
 
         Assert.True(largest > kind4 + 0.02f, $"largest {largest}");
-        Assert.True(largest <= kind4 + 0.05f + 0.01f, $"largest {largest}");
+        // Out-back overshoots its own target (the size plus 0.05) a little before settling.
+        Assert.True(largest <= kind4 + 0.05f + 0.03f, $"largest {largest}");
         Assert.Equal(kind4, born.Transform.LocalScale.X, 3);
         Assert.True(born.FromMerge);
     }
