@@ -70,6 +70,12 @@ public static class BoardTemplates
         detector.totalTouchArea = touchArea;
         detector.dragCancelArea = cancelArea;
 
+        var haptics = new SceneObject("Haptics", root.Transform);
+        var hapticsPlayer = haptics.AddComponent<FeedbackPlayer>();
+        hapticsPlayer.Add(new HapticPulseFeedback { Intensity = 1f });
+        var feedbacks = haptics.AddComponent<GameBoardFeedbacksController>();
+        feedbacks.basicHapticsPlayer = hapticsPlayer;
+
         provider.objectToSpawn = Fruit;
         provider.objectColliderToSpawn = Collider;
         provider.fruvoSprites = GameSprites.Fruits();

@@ -23,6 +23,8 @@ internal sealed class BoardFixture : IDisposable
 
     public GameBoard Board => FindBoard();
 
+    public GameBoardScreen Screen => (GameBoardScreen)DependencyProvider.TryGetInstance<Fruvo.Common.ScreenManagement.ScreenManager>()!.CurrentScreen!;
+
     public Spawner Spawner => Board.SceneObject.GetComponentInChildren<Spawner>()!;
 
     public TouchDetector Detector => Board.SceneObject.GetComponent<TouchDetector>()!;

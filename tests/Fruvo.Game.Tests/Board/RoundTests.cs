@@ -1,0 +1,132 @@
+namespace Fruvo.Game.Tests.Board;
+
+using System.Numerics;
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Engine.Hosting;
+using Fruvo.Engine.Testing;
+
+public class RoundTests
+{
+    [Fact]
+    public void A_round_ends_in_the_game_over_popup_which_shares_and_restarts()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(new Vector3(0f, 2f, 0f));
+        board.PlaceTouchingPair(1, -1.9f);
+        board.Host.RunUntil(() => board.Manager.ScoreModel.ScoreValue == 3, TimeSpan.FromSeconds(5), "The first merge");
+        OverflowTheBox(board);
+
+        board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
+        var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        Assert.Equal(3, popup.Score);
+        Assert.Equal("3", popup.scoreText!.Text);
+        var shot = popup.screenShotImage!.Sprite!.Picture;
+        Assert.Equal((432, 768), (shot.Width, shot.Height));
+        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(board.Manager.IsGameOver);
+
+        // The saved board was reset at once: a save now writes an empty board.
+        board.Host.Pause();
+        Assert.Equal("{\"tsig\":0,\"sso\":[],\"co\":0,\"no\":0}", File.ReadAllText(Path.Combine(board.Host.DataPath, "gbState")));
+        board.Host.Resume();
+
+        popup.ShareButton();
+        board.Host.RunFrames(3);
+        var sheet = (RecordingShareSheet)board.Host.Runtime.Platform.Get<Fruvo.Engine.Platform.IShareSheet>()!;
+        var request = Assert.Single(sheet.Requests);
+        Assert.Equal(("#Fruvo #Zestle Game!", "Can you beat my Score?"), (request.Subject, request.Text));
+        Assert.EndsWith("?id=com.zestle.fruvo", request.Link, StringComparison.Ordinal);
+        Assert.Equal("shared img.png", Path.GetFileName(request.FilePath));
+        Assert.True(File.Exists(request.FilePath));
+        Assert.Contains(board.Host.Log, l => l.Message == "Share result: Completed, selected app: TestTarget");
+
+        var oldManager = board.Manager;
+        popup.RestartButton();
+        board.Host.RunFrames(2);
+        Assert.NotSame(oldManager, board.Manager);
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.Equal((1, 2, 0L), (board.Manager.CurrentObject, board.Manager.NextObject, board.Manager.ScoreModel.ScoreValue));
+        Assert.False(ScreenManager.IsPopupOpen());
+        Assert.False(TouchHandler.GamePlayPaused);
+        // The view is emptied, then the new board restores the reset record's score of 0.
+        Assert.Equal("0", board.Screen.scoreViewModel!.scoreText!.Text);
+        Assert.DoesNotContain(board.Host.Log, l => l.Level == Fruvo.Engine.Logging.LogLevel.Error && !l.Message.Contains("Unregister", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Relaunching_brings_back_the_unfinished_board_score_hand_and_next_fruit()
+    {
+        using var folder = new TemporaryFolder();
+        var options = new HeadlessHostOptions { DataPath = folder.Path };
+        List<(int Kind, Vector3 Position)> before;
+        (int Current, int Next, long Score) state;
+        using (var board = BoardFixture.Start(options))
+        {
+            board.PlaceTouchingPair(2, -1.9f);
+            board.Host.Tap(new Vector3(-1f, 2f, 0f));
+            board.Host.RunFor(TimeSpan.FromSeconds(0.4));
+            board.Host.Tap(new Vector3(1f, 2f, 0f));
+            board.Host.RunFor(TimeSpan.FromSeconds(3));
+            before = board.Manager.FruvoObjects.Values.Select(f => (f.MergeCount, f.Transform.Position)).ToList();
+            state = (board.Manager.CurrentObject, board.Manager.NextObject, board.Manager.ScoreModel.ScoreValue);
+            Assert.Equal(6, state.Score);
+
+            // Closing the window goes to the background first, which saves; then the process ends.
+            board.Host.Pause();
+            board.Host.Quit();
+        }
+
+        using var again = BoardFixture.Start(options);
+        Assert.Equal(state, (again.Manager.CurrentObject, again.Manager.NextObject, again.Manager.ScoreModel.ScoreValue));
+        Assert.Equal("6", again.Screen.scoreViewModel!.scoreText!.Text);
+        var after = again.Manager.FruvoObjects.Values.Select(f => (f.MergeCount, f.Transform.Position)).ToList();
+        Assert.Equal(before.Count, after.Count);
+        for (var i = 0; i < before.Count; i++)
+        {
+            Assert.Equal(before[i].Kind, after[i].MergeCount);
+            Assert.True(Vector3.Distance(before[i].Position, after[i].Position) < 0.05f, $"fruit {i} moved");
+        }
+    }
+
+    [Fact]
+    public void A_saved_fruit_of_an_impossible_kind_is_skipped_and_the_rest_comes_back()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(
+            Path.Combine(folder.Path, "gbState"),
+            "{\"tsig\":12,\"sso\":[{\"pos\":{\"x\":0.0,\"y\":-1.0,\"z\":0.0},\"mg\":3},{\"pos\":{\"x\":0.5,\"y\":0.0,\"z\":0.0},\"mg\":12},{\"pos\":{\"x\":-0.5,\"y\":0.0,\"z\":0.0},\"mg\":0}],\"co\":0,\"no\":4}");
+        using var board = BoardFixture.Start(new HeadlessHostOptions { DataPath = folder.Path });
+        var fruit = Assert.Single(board.Manager.FruvoObjects.Values);
+        Assert.Equal(3, fruit.MergeCount);
+        Assert.Equal(12, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal((1, 2), (board.Manager.CurrentObject, board.Manager.NextObject));
+        Assert.Equal(2, board.Host.Errors.Count(e => e.StartsWith("Skipped a saved fruit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Going_to_the_background_saves_a_fruit_dropped_just_before_and_quitting_alone_saves_nothing()
+    {
+        using var board = BoardFixture.Start();
+        var file = Path.Combine(board.Host.DataPath, "gbState");
+        board.Host.Tap(new Vector3(0.5f, 2f, 0f));
+        board.Host.Pause();
+        Assert.Contains("\"mg\":1", File.ReadAllText(file), StringComparison.Ordinal);
+        board.Host.Resume();
+        var saved = File.ReadAllText(file);
+
+        board.Host.RunFor(TimeSpan.FromSeconds(0.4));
+        board.Host.Tap(new Vector3(-0.5f, 2f, 0f));
+        board.Host.Quit();
+        Assert.Equal(saved, File.ReadAllText(file));
+    }
+
+    private static void OverflowTheBox(BoardFixture board)
+    {
+        // The largest kind never merges and only one fits across the box: four of them stand above the line.
+        for (var i = 0; i < 4; i++)
+        {
+            board.Place(11, (i % 2 == 0 ? -0.3f : 0.3f), -0.9f + (i * 2.3f));
+        }
+    }
+}
