@@ -6,17 +6,15 @@ using Newtonsoft.Json;
 /// <summary>The record of "inventory.dat".</summary>
 public sealed class InventoryDataObject : DataObject
 {
-    private Dictionary<string, int> _data = new(StringComparer.Ordinal);
-
     /// <summary>Count per item name; an item never added has no entry.</summary>
     [JsonProperty("inv")]
     public Dictionary<string, int> Data
     {
-        get => _data;
+        get;
 
         // A file with "inv":null still gives a usable map.
-        set => _data = value ?? new Dictionary<string, int>(StringComparer.Ordinal);
-    }
+        set => field = value ?? new Dictionary<string, int>(StringComparer.Ordinal);
+    } = new(StringComparer.Ordinal);
 
     [JsonProperty("isDefaultCurrencyAdded")]
     public bool IsDefaultCurrencyAdded { get; set; }
