@@ -2,6 +2,7 @@ namespace Fruvo.Common;
 
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.InternetCheck;
+using Fruvo.Common.Inventory;
 using Fruvo.Common.TimeManager;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Threading;
@@ -18,6 +19,7 @@ public class CommonDependenciesBinder
         Step(() => DependencyProvider.BindInstance(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
         await Step(() => BindTimeManager(commonDataHandler));
+        await Step(() => BindInventory(commonDataHandler));
         Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
         await Step(BindCommonPrefs);
         await LoadCommonFeatures();
@@ -41,6 +43,15 @@ public class CommonDependenciesBinder
         await timeManager.Construct(timeSpentInGameFileHandler);
         timeManager.AttachTimedEvent(new DataSavePeriodicEvent(commonDataHandler, timeManager.SecondsSinceGameStart));
         timeManager.AttachTimedEvent(new PeriodicInternetCheck(timeManager, timeManager.SecondsSinceGameStart));
+    }
+
+    private static async Task BindInventory(CommonDataHandler commonDataHandler)
+    {
+        var inventoryFileHandler = new InventoryFileHandler();
+        var inventoryManager = new InventoryManager(inventoryFileHandler);
+        DependencyProvider.BindInstance(inventoryManager);
+        await inventoryManager.Construct(inventoryFileHandler);
+        commonDataHandler.RegisterFileHandler(inventoryFileHandler);
     }
 
     /// <summary>One boot step: an error is logged and the boot goes on with the next.</summary>

@@ -1,0 +1,118 @@
+namespace Fruvo.Common.Inventory;
+
+using Fruvo.Common.Utils;
+using Fruvo.Engine.Logging;
+using Provider = Fruvo.Common.AssetProvider.AssetProvider;
+
+/// <summary>How many of each item the player owns, kept in "inventory.dat"; every change is announced.</summary>
+public class InventoryManager : IDisposable
+{
+    private readonly InventoryFileHandler _inventoryFileHandler;
+
+    public InventoryManager(InventoryFileHandler inventoryFileHandler)
+    {
+        _inventoryFileHandler = inventoryFileHandler;
+    }
+
+    /// <summary>Called with the item and its count after every change of a count; the first-run seeding is silent.</summary>
+    public event Action<InventoryItemEnum, int>? InventoryUpdated;
+
+    /// <summary>The record's own count map; absent until loading has finished.</summary>
+    public Dictionary<string, int>? Inventory { get; private set; }
+
+    private InventoryDataObject Record => _inventoryFileHandler.Inventory;
+
+    /// <summary>Loads the file and starts adding the starting amounts if this installation never got them.</summary>
+    public async Task Construct(InventoryFileHandler inventoryFileHandler)
+    {
+        await inventoryFileHandler.AsyncLoadDataAndRegisterHandler();
+        Inventory = inventoryFileHandler.Inventory.Data;
+        TryAddDefaultCurrency().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    /// <summary>Adds <paramref name="count"/> as given (zero and negative included).</summary>
+    public void AddToInventory(InventoryItemEnum inventoryItem, int count)
+    {
+        ArgumentNullException.ThrowIfNull(inventoryItem);
+        var data = Record.Data;
+        var key = inventoryItem.Value;
+        data[key] = data.TryGetValue(key, out var current) ? unchecked(current + count) : count;
+        Record.DirtyBit = true;
+        InventoryUpdated?.Invoke(inventoryItem, data[key]);
+    }
+
+    /// <summary>Takes the count away only when there is at least that much; an entry that reaches 0 stays.</summary>
+    public bool TryRemoveFromInventory(InventoryItemEnum inventoryItem, int count)
+    {
+        ArgumentNullException.ThrowIfNull(inventoryItem);
+        var data = Record.Data;
+        var key = inventoryItem.Value;
+        if (!data.TryGetValue(key, out var current) || current < count)
+        {
+            return false;
+        }
+
+        var remaining = unchecked(current - count);
+        data[key] = remaining;
+        Record.DirtyBit = true;
+        InventoryUpdated?.Invoke(inventoryItem, remaining);
+        return true;
+    }
+
+    public int GetCountForItem(InventoryItemEnum inventoryItem)
+    {
+        ArgumentNullException.ThrowIfNull(inventoryItem);
+        return Record.Data.TryGetValue(inventoryItem.Value, out var count) ? count : 0;
+    }
+
+    /// <summary>
+    /// Adds the "DefaultInventory" amounts once per installation. Without the asset, or when it cannot be read
+    /// or names no item, nothing is added and the next launch tries again.
+    /// </summary>
+    public async Task TryAddDefaultCurrency()
+    {
+        if (Record.IsDefaultCurrencyAdded)
+        {
+            return;
+        }
+
+        var provider = DependencyProvider.TryGetInstance<Provider>()
+            ?? throw new InvalidOperationException("No AssetProvider is bound; the starting inventory was not added.");
+        if (!await provider.CheckForAsset(DefaultInventoryConfigAsset.AssetKey))
+        {
+            Log.Warning($"There is no {DefaultInventoryConfigAsset.AssetKey} asset; the starting inventory was not added.");
+            return;
+        }
+
+        var asset = await provider.LoadAssetAsync<DefaultInventoryConfigAsset>(DefaultInventoryConfigAsset.AssetKey, LogErrorHandler.Instance)
+            ?? throw new InvalidOperationException($"The {DefaultInventoryConfigAsset.AssetKey} asset could not be loaded; the starting inventory was not added.");
+
+        // Checked as a whole before anything is added: a half-applied seeding would be applied again next launch.
+        var entries = asset.DefaultInventories ?? [];
+        foreach (var entry in entries)
+        {
+            if (entry == null || string.IsNullOrEmpty(entry.inventoryType))
+            {
+                throw new InvalidOperationException($"The {DefaultInventoryConfigAsset.AssetKey} asset has an entry without an item; the starting inventory was not added.");
+            }
+        }
+
+        var data = Record.Data;
+        foreach (var entry in entries)
+        {
+            data[entry.inventoryType] = data.TryGetValue(entry.inventoryType, out var current)
+                ? unchecked(current + entry.amount)
+                : entry.amount;
+        }
+
+        Record.IsDefaultCurrencyAdded = true;
+        Record.DirtyBit = true;
+    }
+
+    /// <summary>Saves the file if it changed and stops saving it.</summary>
+    public void Dispose()
+    {
+        _inventoryFileHandler.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
