@@ -52,6 +52,7 @@ public static class ScreenTemplates
         var coinsText = Text(coins.Transform, "CoinsValue", "0", 50f, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(150f, 70f), Ink);
         coinsText.Bold = true;
         coinsText.Alignment = TextAnchor.MiddleRight;
+        FruvoCoinsViewModel.AddTo(coinsText.SceneObject);
 
         // Settings and leaderboard open their own screens; their places are kept until those exist.
         screen.settingsButton = RoundButton(root.Transform, "SettingsButton", "icon_settings", TopLeft, new Vector2(34f, -166f));

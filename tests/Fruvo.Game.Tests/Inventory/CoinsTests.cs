@@ -42,7 +42,9 @@ public class CoinsTests
     {
         using var host = GameBoot.Start(new HeadlessHostOptions { DeveloperMode = developerMode });
         var manager = Seeded(host);
-        var view = FruvoCoinsViewModel.AddTo(new SceneObject("coins"));
+        // The board screen's own view: a second one would hear the A key too.
+        host.RunUntil(() => BoardCoinsView(host) != null, TimeSpan.FromSeconds(5), "The board's coins view");
+        var view = BoardCoinsView(host)!;
         host.RunFrames(1);
         Assert.Equal("100", view.scoreText!.Text);
 
@@ -84,4 +86,9 @@ public class CoinsTests
         host.RunUntil(() => manager.GetCountForItem(FruvoMergeInventory.Coins) == 100, TimeSpan.FromSeconds(5), "The starting coins");
         return manager;
     }
+
+    private static FruvoCoinsViewModel? BoardCoinsView(Fruvo.Engine.Hosting.HeadlessHost host) =>
+        host.Runtime.Scenes.LoadedScenes.SelectMany(scene => scene.RootObjects)
+            .Select(root => root.GetComponentInChildren<FruvoCoinsViewModel>())
+            .FirstOrDefault(view => view != null);
 }
