@@ -90,6 +90,9 @@ public class AudioContentTests
         Assert.InRange(Math.Abs(x[0] - (2 * x[n - 1]) + x[n - 2]), 0, typicalBend);
         Assert.InRange(Math.Abs(x[1] - (2 * x[0]) + x[n - 1]), 0, typicalBend);
 
+        // The music holds nothing above 11 kHz, so anything there is a click: a note cut off, or the seam.
+        Assert.InRange(clip.LoopedPeakAbove(11000), 0, 0.001);
+
         // No dip hides the seam: the music plays on at full strength over both ends.
         var window = clip.SampleRate / 10;
         var overall = Rms(x);

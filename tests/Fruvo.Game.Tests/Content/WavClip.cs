@@ -98,6 +98,38 @@ internal sealed class WavClip
         return low / total;
     }
 
+    /// <summary>
+    /// The loudest moment above <paramref name="hz"/> (two 12 dB/octave high passes), with the filters primed on
+    /// the clip's last tenth of a second as if it looped: a click shows up here as a spike, the seam included.
+    /// </summary>
+    public double LoopedPeakAbove(double hz)
+    {
+        var lead = Math.Min(Samples.Length, SampleRate / 10);
+        var looped = Samples[^lead..].Concat(Samples).ToArray();
+        var filtered = HighPass(HighPass(looped, hz), hz);
+        return filtered[lead..].Max(Math.Abs);
+    }
+
+    private double[] HighPass(double[] x, double hz)
+    {
+        // The usual biquad high pass, Butterworth Q.
+        var w0 = 2 * Math.PI * hz / SampleRate;
+        var alpha = Math.Sin(w0) / (2 * Math.Sqrt(0.5));
+        var cos = Math.Cos(w0);
+        var a0 = 1 + alpha;
+        var (b0, b1, b2) = ((1 + cos) / 2 / a0, -(1 + cos) / a0, (1 + cos) / 2 / a0);
+        var (a1, a2) = (-2 * cos / a0, (1 - alpha) / a0);
+        var y = new double[x.Length];
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (var i = 0; i < x.Length; i++)
+        {
+            y[i] = (b0 * x[i]) + (b1 * x1) + (b2 * x2) - (a1 * y1) - (a2 * y2);
+            (x2, x1, y2, y1) = (x1, x[i], y1, y[i]);
+        }
+
+        return y;
+    }
+
     private (double[] Power, double BinHz) PowerSpectrum()
     {
         var n = (int)BitOperations.RoundUpToPowerOf2((uint)Samples.Length);

@@ -30,6 +30,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, attack);
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -55,6 +56,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, Synth.Samples(0.002));
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -82,6 +84,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, Synth.Samples(attack));
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -121,6 +124,7 @@ public static class Voices
             buffer[i] = second.Band * env;
         }
 
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -150,6 +154,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, Synth.Samples(0.004));
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -205,6 +210,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, Synth.Samples(0.012));
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -230,6 +236,7 @@ public static class Voices
         }
 
         ShapeAttack(buffer, Synth.Samples(0.004));
+        FadeEnd(buffer);
         return buffer;
     }
 
@@ -242,6 +249,19 @@ public static class Voices
         {
             buffer[i] += WaveTable.Sine.At(phase + (i * step)) * amp;
             amp *= fall;
+        }
+    }
+
+    /// <summary>
+    /// Rounds off the end of a note whose decay has not quite reached silence: a buffer that simply stops while
+    /// still sounding clicks.
+    /// </summary>
+    private static void FadeEnd(double[] buffer)
+    {
+        var n = Math.Min(buffer.Length / 3, Synth.Samples(0.06));
+        for (var i = 0; i < n; i++)
+        {
+            buffer[buffer.Length - 1 - i] *= 0.5 - (0.5 * DetMath.Cos(DetMath.Pi * i / n));
         }
     }
 

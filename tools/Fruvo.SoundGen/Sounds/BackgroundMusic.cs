@@ -118,7 +118,7 @@ public static class BackgroundMusic
                 var note = index < 4 ? voicing[index] : voicing[index - 4] + 12;
                 var accent = step == 0 ? 1.0 : step % 2 == 0 ? 0.8 : 0.62;
                 var velocity = accent * rng.Range(0.9, 1.0);
-                var mallet = Voices.Mallet(DetMath.NoteHz(note), 1.4, 0.45, 0.7);
+                var mallet = Voices.Mallet(DetMath.NoteHz(note), 2.2, 0.45, 0.7);
                 Synth.MixIntoLoop(dry, mallet, barStart + (step * eighth), 0.16 * velocity);
             }
         }
@@ -128,8 +128,9 @@ public static class BackgroundMusic
         {
             if (note > 0)
             {
-                var length = Math.Max(1.2, (beats * beatSeconds) + 0.8);
-                var vibe = Voices.Vibe(DetMath.NoteHz(note), length, 0.5 + (0.35 * beats));
+                // Long enough for the tail to die away (about -40 dB) before the note's buffer ends.
+                var decay = 0.5 + (0.35 * beats);
+                var vibe = Voices.Vibe(DetMath.NoteHz(note), 4.6 * decay, decay);
                 var soft = position < 4 * barSamples ? 0.75 : 1.0;
                 Synth.MixIntoLoop(dry, vibe, position, 0.2 * soft * rng.Range(0.92, 1.0));
             }
