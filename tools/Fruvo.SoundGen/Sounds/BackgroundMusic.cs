@@ -93,8 +93,8 @@ public static class BackgroundMusic
                 }
             }
 
-            Synth.MixIntoLoop(dry, Voices.Bass(DetMath.NoteHz(root), 2.6 * beatSeconds, 1.4), barStart, 0.42);
-            Synth.MixIntoLoop(dry, Voices.Bass(DetMath.NoteHz(root + 7), 0.9 * beatSeconds, 0.8), barStart + (3 * BeatSamples), 0.3);
+            Synth.MixIntoLoop(dry, Voices.Bass(DetMath.NoteHz(root), 2.6 * beatSeconds, 1.4), barStart, 0.3);
+            Synth.MixIntoLoop(dry, Voices.Bass(DetMath.NoteHz(root + 7), 0.9 * beatSeconds, 0.8), barStart + (3 * BeatSamples), 0.22);
 
             var pattern = ArpeggioPatterns[bar % 2];
             for (var step = 0; step < pattern.Length; step++)
@@ -118,7 +118,7 @@ public static class BackgroundMusic
                 var note = index < 4 ? voicing[index] : voicing[index - 4] + 12;
                 var accent = step == 0 ? 1.0 : step % 2 == 0 ? 0.8 : 0.62;
                 var velocity = accent * rng.Range(0.9, 1.0);
-                var mallet = Voices.Mallet(DetMath.NoteHz(note), 2.2, 0.45, 0.7);
+                var mallet = Voices.Mallet(DetMath.NoteHz(note), 2.2, 0.45, 1.0);
                 Synth.MixIntoLoop(dry, mallet, barStart + (step * eighth), 0.16 * velocity);
             }
         }
@@ -132,7 +132,7 @@ public static class BackgroundMusic
                 var decay = 0.5 + (0.35 * beats);
                 var vibe = Voices.Vibe(DetMath.NoteHz(note), 4.6 * decay, decay);
                 var soft = position < 4 * barSamples ? 0.75 : 1.0;
-                Synth.MixIntoLoop(dry, vibe, position, 0.2 * soft * rng.Range(0.92, 1.0));
+                Synth.MixIntoLoop(dry, vibe, position, 0.24 * soft * rng.Range(0.92, 1.0));
             }
 
             position += (int)Math.Round(beats * BeatSamples);

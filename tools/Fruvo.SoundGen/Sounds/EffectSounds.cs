@@ -32,9 +32,9 @@ public static class EffectSounds
     public static double[] Spawn()
     {
         var rng = new Rng(202);
-        var buffer = new double[Synth.Samples(0.24)];
-        Synth.MixInto(buffer, Voices.NoiseBurst(rng, 700, 3200, 1.4, 0.2, 0.06, 0.05), 0, 1.0);
-        Synth.MixInto(buffer, Voices.Pluck(rng, DetMath.NoteHz(C6), 0.2, 0.55), Synth.Samples(0.035), 0.35);
+        var buffer = new double[Synth.Samples(0.22)];
+        Synth.MixInto(buffer, Voices.NoiseBurst(rng, 900, 4000, 2.2, 0.16, 0.045, 0.035), 0, 1.0);
+        Synth.MixInto(buffer, Voices.Pluck(rng, DetMath.NoteHz(C6), 0.18, 0.55), Synth.Samples(0.03), 0.5);
         Synth.HighPass(buffer, 120);
         Synth.Fade(buffer, 0.004, 0.04);
         Synth.Normalise(buffer, -5);
