@@ -84,22 +84,6 @@ public static class DetMath
 
     public static double Exp2(double x) => Exp(x * Ln2);
 
-    public static double Tanh(double x)
-    {
-        if (x > 20)
-        {
-            return 1;
-        }
-
-        if (x < -20)
-        {
-            return -1;
-        }
-
-        var e = Exp(2 * x);
-        return (e - 1) / (e + 1);
-    }
-
     /// <summary>Frequency in hertz of a MIDI note number (69 = A4 = 440 Hz).</summary>
     public static double NoteHz(double midi) => 440.0 * Exp2((midi - 69) / 12.0);
 

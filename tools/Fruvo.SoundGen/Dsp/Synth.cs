@@ -108,7 +108,4 @@ public static class Synth
             buffer[i] += reverb.Process(buffer[i]) * wet;
         }
     }
-
-    /// <summary>Gentle saturation: adds warmth and rounds peaks without hard clipping.</summary>
-    public static double Soft(double x, double drive) => DetMath.Tanh(x * drive) / DetMath.Tanh(drive);
 }

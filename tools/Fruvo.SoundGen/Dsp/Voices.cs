@@ -26,7 +26,7 @@ public static class Voices
                 continue;
             }
 
-            AddDecayingSine(buffer, f, gains[p], decays[p], 0);
+            AddDecayingSine(buffer, f, gains[p], decays[p]);
         }
 
         ShapeAttack(buffer, attack);
@@ -240,14 +240,14 @@ public static class Voices
         return buffer;
     }
 
-    private static void AddDecayingSine(double[] buffer, double hz, double gain, double decay, double phase)
+    private static void AddDecayingSine(double[] buffer, double hz, double gain, double decay)
     {
         var step = hz / Synth.SampleRate;
         var amp = gain;
         var fall = DetMath.Exp(-1.0 / (decay * Synth.SampleRate));
         for (var i = 0; i < buffer.Length; i++)
         {
-            buffer[i] += WaveTable.Sine.At(phase + (i * step)) * amp;
+            buffer[i] += WaveTable.Sine.At(i * step) * amp;
             amp *= fall;
         }
     }
