@@ -103,7 +103,7 @@ public static class EffectSounds
 
         Synth.AddReverb(buffer, new Reverb(0.6 + (0.1 * level), 0.7 + (0.03 * level), 0.35), wet[i]);
         Synth.HighPass(buffer, 30);
-        Synth.Fade(buffer, 0.0005, Math.Min(0.15, length[i] * 0.3));
+        Synth.Fade(buffer, 0.0005, Math.Min(0.3, length[i] * 0.25));
         Synth.Normalise(buffer, peakDb[i]);
         return buffer;
     }
