@@ -22,20 +22,6 @@ public static class SoundBank
 
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Sounds, s => s.Name);
 
-    /// <summary>The WAV file of one sound.</summary>
-    public static byte[] RenderWav(string name)
-    {
-        foreach (var (soundName, render) in Sounds)
-        {
-            if (soundName == name)
-            {
-                return WavWriter.Encode(render());
-            }
-        }
-
-        throw new ArgumentException($"No sound is called \"{name}\".", nameof(name));
-    }
-
     /// <summary>Every sound's WAV file, rendered in parallel (each sound owns its generators, so order is moot).</summary>
     public static IReadOnlyDictionary<string, byte[]> RenderAll()
     {

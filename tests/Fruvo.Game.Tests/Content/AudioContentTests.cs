@@ -23,20 +23,30 @@ public class AudioContentTests
     };
 
     [Fact]
-    public void The_committed_sounds_are_exactly_what_the_generator_makes()
+    public void The_generator_writes_exactly_the_committed_sounds()
     {
-        var rendered = SoundBank.RenderAll();
-
-        Assert.Equal(
-            ["bg_music", "confetti", "entered", "lb_unlock", "pop1", "pop2", "pop3", "pop4", "pop5", "spawn"],
-            rendered.Keys.Order());
-        foreach (var (name, bytes) in rendered)
+        var folder = Directory.CreateTempSubdirectory("fruvo-sounds-");
+        try
         {
-            var path = Path.Combine(AudioFolder, name + ".wav");
-            Assert.True(File.Exists(path), $"{path} is missing: run the generator (see Content/Audio/README.md)");
-            Assert.True(
-                bytes.AsSpan().SequenceEqual(File.ReadAllBytes(path)),
-                $"{name}.wav differs from what the generator makes: run it again and commit the result");
+            Assert.Equal(0, Program.Main([folder.FullName]));
+
+            var written = folder.GetFiles().Select(f => f.Name).Order().ToArray();
+            Assert.Equal(SoundBank.Names.Select(n => n + ".wav").Order(), written);
+            Assert.Equal(
+                ["bg_music", "confetti", "entered", "lb_unlock", "pop1", "pop2", "pop3", "pop4", "pop5", "spawn"],
+                SoundBank.Names.Order());
+            foreach (var name in written)
+            {
+                var committed = Path.Combine(AudioFolder, name);
+                Assert.True(File.Exists(committed), $"{committed} is missing: run the generator (see Content/Audio/README.md)");
+                Assert.True(
+                    File.ReadAllBytes(Path.Combine(folder.FullName, name)).AsSpan().SequenceEqual(File.ReadAllBytes(committed)),
+                    $"{name} differs from what the generator makes: run it again and commit the result");
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
         }
     }
 
