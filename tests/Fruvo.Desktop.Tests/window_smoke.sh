@@ -3,7 +3,8 @@
 # Usage: window_smoke.sh GAME_DLL DATA_DIR OUT_DIR XCLOSE
 set -u
 dll=$1; data=$2; out=$3; xclose=$4
-FRUVO_DATA_DIR="$data" dotnet "$dll" > "$out/game.out" 2>&1 &
+# Keep the game off the network: the time service answers from a refused local port.
+FRUVO_TIME_SERVICE=http://127.0.0.1:9 FRUVO_DATA_DIR="$data" dotnet "$dll" > "$out/game.out" 2>&1 &
 game=$!
 wid=""
 for _ in $(seq 1 120); do
