@@ -63,6 +63,32 @@ public sealed class GameBoardScreen : KivScreen
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
     }
 
+    /// <summary>
+    /// Escape closes the newest popup, as a desktop player expects; not the game-over popup, whose way out is
+    /// its restart button.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.GetKeyDown("Escape"))
+        {
+            return;
+        }
+
+        for (var i = Popups.Count - 1; i >= 0; i--)
+        {
+            if (Popups[i] is GameOverScreen)
+            {
+                return;
+            }
+
+            if (Popups[i].IsAlive && Popups[i].SceneObject.ActiveSelf)
+            {
+                Popups[i].Close();
+                return;
+            }
+        }
+    }
+
     protected override void OnDestroyed()
     {
         DestroyHandling();

@@ -182,5 +182,11 @@ public sealed class DesktopApp
         {
             input.PressKey("Escape");
         }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            // Borderless fullscreen keeps the desktop's mode, so nothing flickers or changes resolution.
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 }
