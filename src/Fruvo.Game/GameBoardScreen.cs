@@ -24,6 +24,7 @@ public sealed class GameBoardScreen : KivScreen
     private GameBoard? _spawnedGameboard;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
     private SignalBus? _signalBus;
+    private bool _listening;
 
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
@@ -109,10 +110,18 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Register<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
         _signalBus?.Register<FruvoGameOverSignal>(OnGameOver);
         _signalBus?.Register<FtueStartSignal>(DoOnFtueStarted);
+        _listening = true;
     }
 
+    // Game over already let go of the listeners; a restart or quit after it must not log errors for them again.
     private void UnregisterEvents()
     {
+        if (!_listening)
+        {
+            return;
+        }
+
+        _listening = false;
         _signalBus?.Unregister<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
         _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
         _signalBus?.Unregister<FtueStartSignal>(DoOnFtueStarted);

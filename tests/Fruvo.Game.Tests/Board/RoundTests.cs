@@ -51,7 +51,7 @@ public class RoundTests
         Assert.False(TouchHandler.GamePlayPaused);
         // The view is emptied, then the new board restores the reset record's score of 0.
         Assert.Equal("0", board.Screen.scoreViewModel!.scoreText!.Text);
-        Assert.DoesNotContain(board.Host.Log, l => l.Level == Fruvo.Engine.Logging.LogLevel.Error && !l.Message.Contains("Unregister", StringComparison.Ordinal));
+        Assert.Empty(board.Host.Errors);
     }
 
     [Fact]
