@@ -109,16 +109,26 @@ public static class ScreenTemplates
     private static void BuildKindGuide(Transform parent)
     {
         var strip = Panel(parent, "KindGuide", Bottom, new Vector2(0f, 34f), new Vector2(1010f, 150f));
-        var x = 30f;
-        const float Gap = 14f;
+        // Small to large, in merge order; the pictures carry a margin for stems and leaves, so they sit a little close.
+        const float Picture = 1.15f;
+        const float Gap = 2f;
+        var total = 0f;
         for (var kind = 1; kind <= FruvoCatalog.KindCount; kind++)
         {
-            var size = 38f + (5.6f * kind);
-            var icon = Image(strip.Transform, $"Kind{kind}", GameSprites.Fruit(kind), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(size * 1.25f, size * 1.25f));
+            total += (GuideSize(kind) * Picture) + Gap;
+        }
+
+        var x = (1010f - total + Gap) / 2f;
+        for (var kind = 1; kind <= FruvoCatalog.KindCount; kind++)
+        {
+            var size = GuideSize(kind) * Picture;
+            var icon = Image(strip.Transform, $"Kind{kind}", GameSprites.Fruit(kind), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
             icon.PreserveAspect = true;
-            x += (size * 1.25f) - 12f + Gap;
+            x += size + Gap;
         }
     }
+
+    private static float GuideSize(int kind) => 38f + (5.6f * kind);
 
     private static SceneObject Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

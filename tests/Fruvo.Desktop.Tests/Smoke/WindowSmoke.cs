@@ -8,7 +8,7 @@ internal static class WindowSmoke
 {
     public sealed record Result(bool Ran, string Output, string ExitCode, Picture? Shot, string Log, string Reason);
 
-    public static Result Run(string dataDir, string clicks = "")
+    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -28,7 +28,7 @@ internal static class WindowSmoke
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(a);
         }

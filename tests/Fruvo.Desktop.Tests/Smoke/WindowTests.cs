@@ -1,15 +1,23 @@
 namespace Fruvo.Desktop.Tests.Smoke;
 
+using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Testing;
 using Xunit.Abstractions;
 
+/// <summary>
+/// The real executable under Xvfb, played through a script: drops, then a round that overflows. Set
+/// FRUVO_SMOKE_SHOTS to a folder to keep the captures (the README's pictures come from there).
+/// </summary>
 public class WindowTests(ITestOutputHelper output)
 {
+    // Window pixels of a 540 × 960 window: over the box, a little apart.
+    private const string Drops = "270,330 300,330 240,330 330,330 210,330 270,330 360,330 180,330";
+
     [Fact]
-    public void The_game_opens_its_window_draws_the_game_scene_and_closes_cleanly()
+    public void Scripted_drops_land_in_the_drawn_box_and_the_window_closes_cleanly()
     {
         using var data = new TemporaryFolder("fruvo-smoke");
-        var result = WindowSmoke.Run(data.Path);
+        var result = WindowSmoke.Run(data.Path, Drops);
         if (!result.Ran)
         {
             output.WriteLine($"Window test not run: {result.Reason}");
@@ -18,14 +26,79 @@ public class WindowTests(ITestOutputHelper output)
 
         output.WriteLine(result.Output);
         Assert.Equal("0", result.ExitCode);
-        Assert.NotNull(result.Shot);
         Assert.Contains("Game scene ready", result.Log, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", result.Log, StringComparison.Ordinal);
         Assert.DoesNotContain(" Error ", result.Log, StringComparison.Ordinal);
+        Keep(result.Shot!, "board.png");
 
-        // The window's middle shows the game scene, not the bars or a black frame.
+        // The box's walls are drawn, and fruits (saturated colours, not the cream inside) sit in its lower half.
         var shot = result.Shot!;
-        var middle = shot.GetPixel(shot.Width / 2, shot.Height / 2);
-        Assert.True(middle.R > 200 && middle.G > 180, $"middle pixel {middle}");
+        Assert.True(CountOrange(shot, 80, 110, 200, 760) > 200, "The left wall is not drawn");
+        Assert.True(CountFruit(shot, 105, 435, 480, 760) > 1500, "No fruits in the box");
+
+        // What was played was saved on the way out.
+        Assert.Contains("\"mg\":", File.ReadAllText(Path.Combine(data.Path, "gbState")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_overflowing_board_ends_in_the_game_over_popup_with_the_score()
+    {
+        using var data = new TemporaryFolder("fruvo-smoke");
+
+        // A saved board piled above the line: the round ends a second after it comes back.
+        File.WriteAllText(
+            Path.Combine(data.Path, "gbState"),
+            "{\"tsig\":1234,\"sso\":[" + string.Join(',', Enumerable.Range(0, 5).Select(i =>
+                $"{{\"pos\":{{\"x\":{(i % 2 == 0 ? "-0.3" : "0.3")},\"y\":{-0.9 + (i * 2.3):0.0#},\"z\":0.0}},\"mg\":11}}")) + "],\"co\":3,\"no\":5}");
+        var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4);
+        if (!result.Ran)
+        {
+            output.WriteLine($"Window test not run: {result.Reason}");
+            return;
+        }
+
+        output.WriteLine(result.Output);
+        Assert.Equal("0", result.ExitCode);
+        Assert.Contains("Publisher SDK: game finished, score 1234", result.Log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" Error ", result.Log, StringComparison.Ordinal);
+        Keep(result.Shot!, "game-over.png");
+
+        // The popup's cream panel covers the window's middle band, beside the picture of the board.
+        var middle = result.Shot!.GetPixel(120, 480);
+        Assert.True(middle.R > 200 && middle.G > 200 && middle.B > 170, $"middle pixel {middle}");
+        Assert.Equal("{\"tsig\":0,\"sso\":[],\"co\":0,\"no\":0}", File.ReadAllText(Path.Combine(data.Path, "gbState")));
+    }
+
+    private static void Keep(Picture shot, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("FRUVO_SMOKE_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, name), shot.EncodePng());
+        }
+    }
+
+    // Rows count from the bottom in pictures; the arguments are window rows from the top.
+    private static int CountOrange(Picture p, int x0, int x1, int top0, int top1) => Count(p, x0, x1, top0, top1, c => c.R > 200 && c.G is > 110 and < 190 && c.B < 110);
+
+    private static int CountFruit(Picture p, int x0, int x1, int top0, int top1) =>
+        Count(p, x0, x1, top0, top1, c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90);
+
+    private static int Count(Picture p, int x0, int x1, int top0, int top1, Func<Rgba32, bool> test)
+    {
+        var count = 0;
+        for (var top = top0; top < Math.Min(top1, p.Height); top++)
+        {
+            for (var x = x0; x < Math.Min(x1, p.Width); x++)
+            {
+                if (test(p.GetPixel(x, p.Height - 1 - top)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 }

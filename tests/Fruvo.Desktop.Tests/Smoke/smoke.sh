@@ -3,7 +3,7 @@
 # captures the window, closes it as a player does and reports the exit code.
 # usage: smoke.sh GAME_DLL DATA_DIR SHOT_PNG [CLICKS]   (CLICKS: "x,y x,y ..." in window pixels)
 set -u
-dll=$1; data=$2; shot=$3; clicks=${4:-}
+dll=$1; data=$2; shot=$3; clicks=${4:-}; settle=${5:-2}
 here=$(cd "$(dirname "$0")" && pwd)
 # Keep the game off the network: the time service answers from a refused local port.
 export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
@@ -18,11 +18,14 @@ for _ in $(seq 1 120); do
 done
 if [ -z "$wid" ]; then echo "no window"; kill $pid; wait $pid; echo "exit=timeout"; exit 0; fi
 sleep 1
+# A press held for a few frames, as a finger or a mouse click is.
 for c in $clicks; do
-  xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" click 1
-  sleep 0.8
+  xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" mousedown 1
+  sleep 0.08
+  xdotool mouseup 1
+  sleep 0.5
 done
-sleep 1
+sleep "$settle"
 import -window "$wid" "$shot"
 /usr/bin/python3 "$here/close_window.py" "$wid"
 for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
