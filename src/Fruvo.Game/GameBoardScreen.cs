@@ -55,7 +55,8 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         RegisterEvents();
         _fruvoSprites = GameSprites.Fruits();
-        _fruvoManager = new FruvoManager();
+        // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
+        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()));
         DependencyProvider.BindInstance(_fruvoManager);
         scoreViewModel?.Initialize(_fruvoManager.ScoreModel);
 
