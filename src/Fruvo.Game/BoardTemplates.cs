@@ -132,6 +132,11 @@ public static class BoardTemplates
         line.StartColor = new Color(1f, 1f, 1f, 0.85f);
         line.EndColor = new Color(1f, 1f, 1f, 0.15f);
         line.SortingOrder = 5;
+        var shimmer = line.SceneObject.AddComponent<LineRendererColorTween>();
+        shimmer.lineRenderer = line;
+        shimmer.startColor = new Color(1f, 1f, 1f, 0.9f);
+        shimmer.endColor = new Color(1f, 0.93f, 0.8f, 0.35f);
+        shimmer.duration = 0.8f;
         spawner.nextMergeSpriteRenderer = previewRenderer;
         spawner.targeting = line;
         spawner.spawnPoint = spawnerObject.Transform;

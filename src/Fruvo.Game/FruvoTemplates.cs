@@ -18,6 +18,7 @@ public static class FruvoTemplates
     {
         runtime.Templates.Register(GameBoardScreenName, ScreenTemplates.BuildGameBoardScreen);
         runtime.Templates.Register(ScreenTemplates.GameOverScreenName, ScreenTemplates.BuildGameOverScreen);
+        runtime.Templates.Register(ScreenTemplates.SettingsScreenName, ScreenTemplates.BuildSettingsScreen);
     }
 
     /// <summary>A text widget at an anchor point of its parent.</summary>

@@ -50,6 +50,9 @@ public sealed class GameBoardScreen : KivScreen
         Initialize(null);
     }
 
+    public void OnSettingsButtonClicked() =>
+        ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, false);
+
     protected override void Initialize(KivScreenData? kivScreenData)
     {
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();

@@ -1,6 +1,7 @@
 namespace Fruvo.Game;
 
 using System.Numerics;
+using Fruvo.Common.UI;
 using Fruvo.Engine.Effects;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
@@ -10,6 +11,7 @@ using Fruvo.Engine.UI;
 public static class ScreenTemplates
 {
     public const string GameOverScreenName = "GameOverScreen";
+    public const string SettingsScreenName = "SettingsScreen";
 
     public static readonly Color Ink = Color.FromHex("#5A3A22");
     public static readonly Color SoftInk = Color.FromHex("#9A7355");
@@ -54,9 +56,10 @@ public static class ScreenTemplates
         coinsText.Alignment = TextAnchor.MiddleRight;
         FruvoCoinsViewModel.AddTo(coinsText.SceneObject);
 
-        // Settings and leaderboard open their own screens; their places are kept until those exist.
         screen.settingsButton = RoundButton(root.Transform, "SettingsButton", "icon_settings", TopLeft, new Vector2(34f, -166f));
-        screen.settingsButton.SetActive(false);
+        screen.settingsButton.GetComponent<UiButton>()!.OnClick.AddListener(screen.OnSettingsButtonClicked);
+
+        // The leaderboard opens its own screen; its place is kept until that exists.
         screen.lbButton = RoundButton(root.Transform, "LeaderboardButton", "icon_leaderboard", TopLeft, new Vector2(150f, -166f));
         screen.lbButton.SetActive(false);
 
@@ -104,6 +107,51 @@ public static class ScreenTemplates
         screen.screenShotImage = shot;
         screen.verticalLayoutGroup = layout;
         return root;
+    }
+
+    public static SceneObject BuildSettingsScreen(Transform? parent)
+    {
+        var root = new SceneObject(SettingsScreenName, parent);
+        root.AddComponent<RectTransform>().Stretch();
+        var screen = root.AddComponent<SettingsScreen>();
+        var veil = root.AddComponent<UiImage>();
+        veil.Color = new Color(0.12f, 0.07f, 0.05f, 0.55f);
+        veil.RaycastTarget = true;
+
+        var panel = Panel(root.Transform, "Panel", Middle, new Vector2(0f, 40f), new Vector2(820f, 900f));
+        Text(panel.Transform, "Title", "<b>Settings</b>", 84f, Top, new Vector2(0f, -60f), new Vector2(700f, 100f), Ink);
+        var close = RoundButton(panel.Transform, "CloseButton", "icon_close", TopRight, new Vector2(-30f, -30f));
+        close.GetComponent<UiButton>()!.OnClick.AddListener(screen.OnCrossButtonClicked);
+
+        screen.sfxToggle = SwitchRow(panel.Transform, "Sound", "icon_sound", "Sound effects", -210f);
+        screen.musicToggle = SwitchRow(panel.Transform, "Music", "icon_music", "Music", -350f);
+        screen.vibrationToggle = SwitchRow(panel.Transform, "Vibration", "icon_vibration", "Vibration", -490f);
+
+        var replay = WideButton(panel.Transform, "ReplayButton", "button_primary", "Replay", "icon_restart", new Vector2(0.5f, 0f), Vector2.Zero);
+        replay.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 120f), new Vector2(400f, 132f));
+        replay.OnClick.AddListener(screen.OnReplayButtonClicked);
+        screen.versionText = Text(panel.Transform, "Version", string.Empty, 30f, Bottom, new Vector2(0f, 40f), new Vector2(400f, 44f), SoftInk);
+        return root;
+    }
+
+    private static CommonUiToggle SwitchRow(Transform parent, string name, string icon, string label, float y)
+    {
+        var row = new SceneObject(name, parent);
+        row.AddComponent<RectTransform>().Place(Top, new Vector2(0f, y), new Vector2(700f, 120f));
+        var iconBack = Image(row.Transform, "Icon", GameSprites.Get("button_round"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        iconBack.PreserveAspect = true;
+        Image(iconBack.Transform, "Glyph", GameSprites.Get(icon), Middle, new Vector2(0f, 3f), new Vector2(58f, 58f)).PreserveAspect = true;
+        var text = Text(row.Transform, "Label", label, 50f, new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(380f, 80f), Ink);
+        text.Alignment = TextAnchor.MiddleLeft;
+        var knob = Image(row.Transform, "Switch", GameSprites.Get("switch_on"), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 96f));
+        knob.PreserveAspect = true;
+        var button = knob.SceneObject.AddComponent<UiButton>();
+        var toggle = knob.SceneObject.AddComponent<CommonUiToggle>();
+        toggle.toggleImage = knob;
+        toggle.onSprite = GameSprites.Get("switch_on");
+        toggle.offSprite = GameSprites.Get("switch_off");
+        toggle.buttonToggle = button;
+        return toggle;
     }
 
     private static void BuildKindGuide(Transform parent)
