@@ -27,7 +27,7 @@ for c in $clicks; do
 done
 sleep "$settle"
 import -window "$wid" "$shot"
-/usr/bin/python3 "$here/close_window.py" "$wid"
+/usr/bin/python3 "$here/xclose.py" "$wid"
 for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
 if kill -0 $pid 2>/dev/null; then echo "still running after close"; kill -9 $pid; fi
 wait $pid
