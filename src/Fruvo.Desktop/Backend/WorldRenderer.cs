@@ -209,10 +209,10 @@ public sealed class WorldRenderer(EngineRuntime runtime)
 
         // The picture's rows run bottom to top; NPatchInfo wants top-down source rectangles, so slice by hand.
         var b = renderer.Slices;
-        float[] sx = [0, b.Left, pw - b.Right, pw];
-        float[] sy = [0, b.Top, ph - b.Bottom, ph];
-        float[] dx = [0, b.Left * pixelToWindow, size.X - (b.Right * pixelToWindow), size.X];
-        float[] dy = [0, b.Top * pixelToWindow, size.Y - (b.Bottom * pixelToWindow), size.Y];
+        Span<float> sx = [0, b.Left, pw - b.Right, pw];
+        Span<float> sy = [0, b.Top, ph - b.Bottom, ph];
+        Span<float> dx = [0, b.Left * pixelToWindow, size.X - (b.Right * pixelToWindow), size.X];
+        Span<float> dy = [0, b.Top * pixelToWindow, size.Y - (b.Bottom * pixelToWindow), size.Y];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
