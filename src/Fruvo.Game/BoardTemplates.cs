@@ -154,6 +154,12 @@ public static class BoardTemplates
         var graphic = graphicObject.AddComponent<SpriteRenderer>();
         graphic.SortingOrder = 10;
         fruit.graphic = graphic;
+        var circle = graphicObject.AddComponent<CircleRenderer>();
+        circle.Radius = 0.52f;
+        circle.OutlineWidth = 0.04f;
+        circle.SortingOrder = 10;
+        circle.Enabled = false;
+        fruit.fallbackCircle = circle;
 
         var endangered = root.AddComponent<FeedbackPlayer>();
         endangered.Add(new PulseFeedback { Target = graphicObject.Transform, ColorTarget = graphic, PulseColor = new Color(1f, 0.45f, 0.45f), ScaleAmount = 0.06f, Period = 0.45f, Loop = true });

@@ -28,6 +28,9 @@ public sealed class FruvoObject : Component
     public FeedbackPlayer? mergeAnimationFeedbacks;
     public ParticleSystem? mergeParticleSystem;
     public FruvoObjectCollider? fruvoObjectCollider;
+
+    /// <summary>Drawn instead of the picture when the picture could not be loaded.</summary>
+    public CircleRenderer? fallbackCircle;
 #pragma warning restore SA1401, IDE1006
 
     public int MergeCount { get; private set; } = 1;
@@ -67,6 +70,12 @@ public sealed class FruvoObject : Component
         {
             graphic.Sprite = fruvoSprite;
             graphic.Enabled = true;
+        }
+
+        if (fallbackCircle != null)
+        {
+            fallbackCircle.Enabled = fruvoSprite == null;
+            fallbackCircle.Color = new Color(color.R / 255f, color.G / 255f, color.B / 255f);
         }
 
         MergeCount = mergeCount;
@@ -117,6 +126,11 @@ public sealed class FruvoObject : Component
         if (graphic != null)
         {
             graphic.Enabled = false;
+        }
+
+        if (fallbackCircle != null)
+        {
+            fallbackCircle.Enabled = false;
         }
 
         if (body != null)

@@ -170,8 +170,14 @@ public static class ScreenTemplates
         for (var kind = 1; kind <= FruvoCatalog.KindCount; kind++)
         {
             var size = GuideSize(kind) * Picture;
-            var icon = Image(strip.Transform, $"Kind{kind}", GameSprites.Fruit(kind), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
+            var picture = GameSprites.Fruit(kind);
+            var icon = Image(strip.Transform, $"Kind{kind}", picture, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(size, size));
             icon.PreserveAspect = true;
+            if (picture == null)
+            {
+                // A missing picture leaves a gap rather than a white square.
+                icon.Color = Color.Clear;
+            }
             x += size + Gap;
         }
     }
