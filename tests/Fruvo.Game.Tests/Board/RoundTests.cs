@@ -81,6 +81,9 @@ public class RoundTests
         Assert.Equal(state, (again.Manager.CurrentObject, again.Manager.NextObject, again.Manager.ScoreModel.ScoreValue));
         Assert.Equal("6", again.Screen.scoreViewModel!.scoreText!.Text);
         var after = again.Manager.FruvoObjects.Values.Select(f => (f.MergeCount, f.Transform.Position)).ToList();
+
+        // Restored fruits take fresh ids from 0, in the saved order.
+        Assert.Equal(Enumerable.Range(0, after.Count), again.Manager.FruvoObjects.Values.Select(f => f.ObjectId));
         Assert.Equal(before.Count, after.Count);
         for (var i = 0; i < before.Count; i++)
         {
@@ -119,6 +122,16 @@ public class RoundTests
         board.Host.Tap(new Vector3(-0.5f, 2f, 0f));
         board.Host.Quit();
         Assert.Equal(saved, File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(1234567890L, "1234567890")]
+    public void The_game_over_popup_shows_the_score_as_plain_digits(long score, string shown)
+    {
+        using var board = BoardFixture.Start();
+        var popup = ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { Score = score }, false)!;
+        Assert.Equal(shown, popup.scoreText!.Text);
     }
 
     private static void OverflowTheBox(BoardFixture board)
