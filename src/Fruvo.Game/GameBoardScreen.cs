@@ -94,6 +94,9 @@ public sealed class GameBoardScreen : KivScreen
         }
     }
 
+    // A fresh board screen opened over this one initialises before this one is destroyed at the end of the frame.
+    protected override void DoBeforeClose() => DestroyHandling();
+
     protected override void OnDestroyed()
     {
         DestroyHandling();
@@ -131,6 +134,7 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Unregister<FtueStartSignal>(DoOnFtueStarted);
     }
 
+    // Runs when the screen closes and again when it is destroyed; the second time finds nothing left to do.
     private void DestroyHandling()
     {
         if (_fruvoManager != null)
@@ -143,6 +147,7 @@ public sealed class GameBoardScreen : KivScreen
             _spawnedGameboard.SceneObject.Destroy();
         }
 
+        _spawnedGameboard = null;
         UnregisterEvents();
     }
 

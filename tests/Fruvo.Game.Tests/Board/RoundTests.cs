@@ -124,6 +124,24 @@ public class RoundTests
         Assert.Equal(saved, File.ReadAllText(file));
     }
 
+    [Fact]
+    public void Opening_the_board_screen_again_replaces_it_with_a_fresh_game()
+    {
+        using var board = BoardFixture.Start();
+        var first = board.Screen;
+        var oldManager = board.Manager;
+        board.Host.Tap(new Vector3(0f, 2f, 0f));
+
+        ScreenManager.OpenScreen<GameBoardScreen>(null);
+        board.Host.RunFrames(2);
+
+        Assert.NotSame(first, board.Screen);
+        Assert.NotSame(oldManager, board.Manager);
+        Assert.False(first.IsAlive);
+        Assert.Empty(board.Host.Errors);
+        Assert.Single(board.Host.Runtime.Scenes.LoadedScenes.SelectMany(s => s.RootObjects), o => o.GetComponent<GameBoard>() != null);
+    }
+
     [Theory]
     [InlineData(0L, "0")]
     [InlineData(1234567890L, "1234567890")]
