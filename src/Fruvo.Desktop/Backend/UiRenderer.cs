@@ -40,7 +40,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
     private static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
 
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
-    private readonly Dictionary<Picture, (Texture2D Texture, int Version)> _textures = [];
+    private readonly TextureCache _textures = new(upright: true);
     private string? _boldPath;
     private string? _regularPath;
     private bool _fontsLookedUp;
@@ -63,6 +63,8 @@ public sealed class UiRenderer(EngineRuntime runtime)
                 DrawNode(canvases[i].SceneObject, RectTransform.CanvasRect, 1f);
             }
         }
+
+        _textures.ForgetDestroyed();
     }
 
     public void Unload()
@@ -73,12 +75,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
         }
 
         _fonts.Clear();
-        foreach (var (texture, _) in _textures.Values)
-        {
-            Raylib.UnloadTexture(texture);
-        }
-
-        _textures.Clear();
+        _textures.Unload();
     }
 
     private static RayColor ToRay(EngineColor c)
@@ -137,7 +134,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
         var tint = ToRay(image.Color);
         if (image.Sprite is { } sprite && !sprite.Picture.IsDestroyed)
         {
-            var texture = TextureOf(sprite.Picture);
+            var texture = _textures.Get(sprite.Picture);
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             if (image.PreserveAspect)
             {
@@ -282,26 +279,5 @@ public sealed class UiRenderer(EngineRuntime runtime)
 
         _fonts[(bold, size)] = font;
         return font;
-    }
-
-    private Texture2D TextureOf(Picture picture)
-    {
-        if (_textures.TryGetValue(picture, out var entry) && entry.Version == picture.Version)
-        {
-            return entry.Texture;
-        }
-
-        if (_textures.ContainsKey(picture))
-        {
-            Raylib.UnloadTexture(entry.Texture);
-        }
-
-        var image = Raylib.GenImageColor(picture.Width, picture.Height, new RayColor(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UpdateTexture(texture, picture.ToTopDownRgba());
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[picture] = (texture, picture.Version);
-        return texture;
     }
 }

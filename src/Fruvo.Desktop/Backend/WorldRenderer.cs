@@ -17,9 +17,8 @@ public sealed class WorldRenderer(EngineRuntime runtime)
 {
     private const int LineSegments = 8;
     private static readonly Comparison<Item> ByOrder = CompareItems;
-    private readonly Dictionary<Picture, CachedTexture> _textures = [];
+    private readonly TextureCache _textures = new(upright: false);
     private readonly List<Item> _items = [];
-    private readonly List<Picture> _stale = [];
     private View _view;
 
     public Letterbox Letterbox { get; set; }
@@ -74,18 +73,10 @@ public sealed class WorldRenderer(EngineRuntime runtime)
 
         Raylib.EndScissorMode();
         _items.Clear();
-        ForgetDestroyedPictures();
+        _textures.ForgetDestroyed();
     }
 
-    public void Unload()
-    {
-        foreach (var cached in _textures.Values)
-        {
-            Raylib.UnloadTexture(cached.Texture);
-        }
-
-        _textures.Clear();
-    }
+    public void Unload() => _textures.Unload();
 
     private static int CompareItems(Item a, Item b)
     {
@@ -154,7 +145,7 @@ public sealed class WorldRenderer(EngineRuntime runtime)
             return;
         }
 
-        var texture = TextureOf(sprite.Picture);
+        var texture = _textures.Get(sprite.Picture);
         if (renderer.DrawMode != SpriteDrawMode.Simple)
         {
             DrawAreaSprite(renderer, sprite, texture);
@@ -278,77 +269,7 @@ public sealed class WorldRenderer(EngineRuntime runtime)
         }
     }
 
-    private unsafe Texture2D TextureOf(Picture picture)
-    {
-        if (_textures.TryGetValue(picture, out var cached))
-        {
-            if (cached.Version == picture.Version)
-            {
-                return cached.Texture;
-            }
-
-            Raylib.UnloadTexture(cached.Texture);
-        }
-
-        Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        // Big pictures drawn small (the smallest fruits) shimmer without mipmaps.
-        if (IsPowerOfTwoFriendly(picture))
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures[picture] = new CachedTexture(texture, picture.Version);
-        return texture;
-    }
-
-    private static bool IsPowerOfTwoFriendly(Picture picture) => picture.Width >= 128 && picture.Height >= 128;
-
-    private void ForgetDestroyedPictures()
-    {
-        if (_textures.Count == 0)
-        {
-            return;
-        }
-
-        foreach (var (picture, _) in _textures)
-        {
-            if (picture.IsDestroyed)
-            {
-                _stale.Add(picture);
-            }
-        }
-
-        foreach (var picture in _stale)
-        {
-            Raylib.UnloadTexture(_textures[picture].Texture);
-            _textures.Remove(picture);
-        }
-
-        _stale.Clear();
-    }
-
     private readonly record struct Item(Component Component, int Order, int Sequence);
-
-    private readonly record struct CachedTexture(Texture2D Texture, int Version);
 
     /// <summary>World (y up) to window pixels (y down) for this frame.</summary>
     private readonly record struct View(Vector2 WindowCentre, Vector2 WorldCentre, float PixelsPerUnit)
