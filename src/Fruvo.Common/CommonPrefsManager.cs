@@ -53,7 +53,7 @@ public class CommonPrefsManager : IDisposable
         }
     }
 
-    private CommonPrefsDataObject Prefs => _commonPrefsFileHandler.CommonPrefs;
+    private CommonPrefsDataObject Prefs => _commonPrefsFileHandler.DataModifier;
 
     /// <summary>Loads the settings file and registers it for saving.</summary>
     public async Task Construct(PrefsFileHandler commonPrefsFileHandler) =>

@@ -4,17 +4,11 @@ using Fruvo.Common.DataHandling;
 using Fruvo.Common.Utils;
 
 /// <summary>"gbState": the board manager writes the board into it before every save and reads it back on start.</summary>
-public sealed class GameBoardStateFileHandler : FileHandler
+public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
 {
     public const string GameBoardFileName = "gbState";
 
-    private GameBoardDataObject? _dataModifier;
-
     public override string FileName => GameBoardFileName;
-
-    public override DataObject DataObj => Data ??= new GameBoardDataObject();
-
-    public GameBoardDataObject DataModifier => _dataModifier ??= (GameBoardDataObject)DataObj;
 
     /// <summary>Note the order: next before current.</summary>
     public void SetFields(long score, int nextObject, int currentObject)

@@ -31,8 +31,11 @@ public abstract class FileHandler : IFileHandler, IDisposable
         var handler = Require();
         handler.RegisterFileHandler(this);
         var text = await handler.LoadData(this);
-        LoadText(text);
+        LoadText(PrepareLoadedText(text));
     }
+
+    /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
+    protected virtual string? PrepareLoadedText(string? text) => text;
 
     public virtual void PreSave()
     {

@@ -2,15 +2,9 @@ namespace Fruvo.Common.Inventory;
 
 using Fruvo.Common.DataHandling;
 
-public sealed class InventoryFileHandler : EncryptedFileHandler
+public sealed class InventoryFileHandler : EncryptedFileHandler<InventoryDataObject>
 {
     public const string InventoryFileName = "inventory.dat";
 
-    private InventoryDataObject? _dataModifier;
-
     public override string FileName => InventoryFileName;
-
-    public override DataObject DataObj => Data ??= new InventoryDataObject();
-
-    public InventoryDataObject Inventory => _dataModifier ??= (InventoryDataObject)DataObj;
 }

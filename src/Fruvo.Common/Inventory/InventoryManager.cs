@@ -20,13 +20,13 @@ public class InventoryManager : IDisposable
     /// <summary>The record's own count map; absent until loading has finished.</summary>
     public Dictionary<string, int>? Inventory { get; private set; }
 
-    private InventoryDataObject Record => _inventoryFileHandler.Inventory;
+    private InventoryDataObject Record => _inventoryFileHandler.DataModifier;
 
     /// <summary>Loads the file and starts adding the starting amounts if this installation never got them.</summary>
     public async Task Construct(InventoryFileHandler inventoryFileHandler)
     {
         await inventoryFileHandler.AsyncLoadDataAndRegisterHandler();
-        Inventory = inventoryFileHandler.Inventory.Data;
+        Inventory = inventoryFileHandler.DataModifier.Data;
         TryAddDefaultCurrency().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 

@@ -31,9 +31,9 @@ public class InventoryTests : IDisposable
         using (var launch = Launch())
         {
             var heard = Listen(launch.Manager);
-            launch.Host.RunUntil(() => launch.Handler.Inventory.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
+            launch.Host.RunUntil(() => launch.Handler.DataModifier.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
             Assert.Equal(100, launch.Manager.GetCountForItem(TestItems.Coins));
-            Assert.Same(launch.Handler.Inventory.Data, launch.Manager.Inventory);
+            Assert.Same(launch.Handler.DataModifier.Data, launch.Manager.Inventory);
             Assert.Empty(heard);
             launch.Data.SaveAllFileDataSync();
         }
@@ -55,7 +55,7 @@ public class InventoryTests : IDisposable
         WriteContent("""{"DefaultInventories":[{"inventoryType":"Gems","amount":2},{"inventoryType":"Coins","amount":100},{"inventoryType":"Gems","amount":3}]}""");
         File.WriteAllText(InventoryFile, """{"inv":{"Coins":7}}""");
         using var launch = Launch();
-        launch.Host.RunUntil(() => launch.Handler.Inventory.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
+        launch.Host.RunUntil(() => launch.Handler.DataModifier.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
         launch.Data.SaveAllFileDataSync();
         Assert.Equal("""{"inv":{"Coins":107,"Gems":5},"isDefaultCurrencyAdded":true}""", File.ReadAllText(InventoryFile));
     }
@@ -71,14 +71,14 @@ public class InventoryTests : IDisposable
         {
             launch.Host.RunUntil(() => launch.Host.ErrorsAndWarnings().Any(m => m.Contains(logged, StringComparison.Ordinal)), TimeSpan.FromSeconds(5), "The log line");
             Assert.Equal(0, launch.Manager.GetCountForItem(TestItems.Coins));
-            Assert.False(launch.Handler.Inventory.IsDefaultCurrencyAdded);
+            Assert.False(launch.Handler.DataModifier.IsDefaultCurrencyAdded);
             Assert.False(launch.Handler.DataObj.DirtyBit);
         }
 
         WriteContent(HundredCoins);
         using (var launch = Launch())
         {
-            launch.Host.RunUntil(() => launch.Handler.Inventory.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
+            launch.Host.RunUntil(() => launch.Handler.DataModifier.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
             Assert.Equal(100, launch.Manager.GetCountForItem(TestItems.Coins));
         }
     }
@@ -134,7 +134,7 @@ public class InventoryTests : IDisposable
         File.WriteAllText(InventoryFile, """{"inv":{"Coins":"lots"}}""");
         using (var launch = Launch())
         {
-            launch.Host.RunUntil(() => launch.Handler.Inventory.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
+            launch.Host.RunUntil(() => launch.Handler.DataModifier.IsDefaultCurrencyAdded, TimeSpan.FromSeconds(5), "The seeding");
             Assert.Equal(100, launch.Manager.GetCountForItem(TestItems.Coins));
             var aside = Assert.Single(Directory.GetFiles(_data.Path, "inventory.dat.damaged-*"));
             Assert.Equal("""{"inv":{"Coins":"lots"}}""", File.ReadAllText(aside));

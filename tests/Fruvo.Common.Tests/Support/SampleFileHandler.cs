@@ -2,17 +2,11 @@ namespace Fruvo.Common.Tests.Support;
 
 using Fruvo.Common.DataHandling;
 
-public class SampleFileHandler(string fileName) : FileHandler
+public class SampleFileHandler(string fileName) : FileHandler<SampleRecord>
 {
     public override string FileName => fileName;
 
-    public override DataObject DataObj => Data ??= new SampleRecord();
+    public SampleRecord Record => DataModifier;
 
-    public SampleRecord Record => (SampleRecord)DataObj;
-
-    public void Change(int value)
-    {
-        Record.Value = value;
-        Record.DirtyBit = true;
-    }
+    public void Change(int value) => Set(static (r, v) => r.Value = v, value);
 }

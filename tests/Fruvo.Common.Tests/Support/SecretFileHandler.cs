@@ -2,9 +2,7 @@ namespace Fruvo.Common.Tests.Support;
 
 using Fruvo.Common.DataHandling;
 
-public sealed class SecretFileHandler : EncryptedFileHandler
+public sealed class SecretFileHandler : EncryptedFileHandler<SecretRecord>
 {
     public override string FileName => "secret.dat";
-
-    public override DataObject DataObj => Data ??= new SecretRecord();
 }
