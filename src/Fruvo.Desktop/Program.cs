@@ -6,6 +6,7 @@ using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
+using Fruvo.Engine.Storage;
 using Fruvo.Game;
 
 /// <summary>The composition root: paths, log, platform stand-ins, the game, the window.</summary>
@@ -14,22 +15,33 @@ public static class Program
     public static int Main(string[] args)
     {
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
-        paths.EnsureCreated();
+        var notes = new List<string>();
+        var storage = DataFolder.Prepare(paths, notes);
 #if DEBUG
         var developerMode = true;
 #else
         var developerMode = args.Contains("--dev");
 #endif
-        using var logFile = OpenLogFile(paths.DataPath);
+        using var logFile = storage.WritesDisabled ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Clock = TimeProvider.System,
             Paths = paths,
+            Storage = storage,
             DeveloperMode = developerMode,
         });
         runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
-        runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
+        if (logFile != null)
+        {
+            runtime.Log.AddSink(logFile);
+        }
+
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+        foreach (var note in notes)
+        {
+            runtime.Log.Error(note);
+        }
+
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
@@ -38,24 +50,5 @@ public static class Program
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
         runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         return app.Run();
-    }
-
-    // The previous launch's log is kept beside the current one.
-    private static StreamWriter OpenLogFile(string dataPath)
-    {
-        var path = Path.Combine(dataPath, "fruvo.log");
-        var previous = Path.Combine(dataPath, "fruvo.previous.log");
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Move(path, previous, true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-
-        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 }

@@ -24,6 +24,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Clock = options.Clock;
         Paths = options.Paths;
+        Storage = options.Storage ?? new Storage.StorageHealth();
         DeveloperMode = options.DeveloperMode;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
@@ -55,6 +56,9 @@ public sealed class EngineRuntime : IDisposable
     public TimeProvider Clock { get; }
 
     public EnginePaths Paths { get; }
+
+    /// <summary>Whether saves can be kept, and why not when they cannot.</summary>
+    public Storage.StorageHealth Storage { get; }
 
     public bool DeveloperMode { get; }
 

@@ -18,6 +18,8 @@ public sealed class DesktopApp
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend _audio;
+    private readonly SaveNotice _saveNotice;
+    private float _frameSeconds;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -33,6 +35,7 @@ public sealed class DesktopApp
         _ui = new UiRenderer(runtime);
         _audio = new RaylibAudioBackend(runtime.Log);
         runtime.Platform.Set<IAudioBackend>(_audio);
+        _saveNotice = new SaveNotice(runtime.Storage);
     }
 
     /// <summary>The game's area of the window.</summary>
@@ -69,6 +72,7 @@ public sealed class DesktopApp
                 ApplyTargetFrameRate();
                 FeedInput();
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                _frameSeconds = dt;
                 _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
@@ -102,6 +106,7 @@ public sealed class DesktopApp
     {
         _renderer.Draw();
         _ui.Draw();
+        _saveNotice.Draw(_ui, _frameSeconds);
     }
 
     private void FollowWindowState()
