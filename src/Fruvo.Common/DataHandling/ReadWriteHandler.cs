@@ -29,6 +29,15 @@ public class ReadWriteHandler
         return await operation.FileReadTask();
     }
 
+    /// <summary>The file's text with how the read went, so a file that could not be read is never taken for a missing one.</summary>
+    public async Task<SaveFileContent> ReadFileContentAsync(IFileHandler fileHandler)
+    {
+        var operation = Enqueue(fileHandler);
+        ExecuteTasksInQueue(fileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        await operation.FileReadTask();
+        return operation.Content;
+    }
+
     /// <summary>Writes the record as it is when the write's turn comes; a failure is logged, not thrown.</summary>
     public async Task WriteFileAsync(IFileHandler fileHandler)
     {
