@@ -1,5 +1,6 @@
 namespace Fruvo.Game.Tests.Board;
 
+using Fruvo.Game.Board;
 using Fruvo.Game.Signals;
 
 public class MergeTests
