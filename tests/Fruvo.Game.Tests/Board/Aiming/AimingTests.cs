@@ -53,6 +53,19 @@ public class AimingTests
         Assert.Equal(2, board.Manager.FruvoObjects.Count);
     }
 
+    [Theory]
+    [InlineData(0.24, 1)]
+    [InlineData(0.30, 2)]
+    public void A_tap_drops_again_only_once_the_cooldown_has_passed(double secondsAfterDrop, int fruits)
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(OverTheBox);
+        // The drop happens on the touch's end, two frames after these seconds: about 0.26 s and 0.33 s.
+        board.Host.RunFor(TimeSpan.FromSeconds(secondsAfterDrop));
+        board.Host.Tap(OverTheBox - new Vector3(1f, 0f, 0f));
+        Assert.Equal(fruits, board.Manager.FruvoObjects.Count);
+    }
+
     [Fact]
     public void Dragging_out_of_the_cancel_area_and_back_stays_cancelled()
     {
