@@ -22,6 +22,12 @@ using Fruvo.Game.Signals;
 /// </summary>
 public sealed class FruvoManager : IDisposable
 {
+    /// <summary>
+    /// Far more than the box can hold (it fits a few hundred of the smallest fruit); a saved board beyond it is
+    /// damaged, and restoring it all would stall the window.
+    /// </summary>
+    public const int MaxRestoredFruits = 500;
+
     private const float SoundVolume = 0.5f;
 
     private readonly Dictionary<int, float> _scaleDict = [];
@@ -280,6 +286,13 @@ public sealed class FruvoManager : IDisposable
             return;
         }
 
+        if (!FruvoCatalog.IsValidKind(fileHandlerDataObj.currentObject) || !FruvoCatalog.IsValidKind(fileHandlerDataObj.nextObject))
+        {
+            // A damaged save: the hand keeps its defaults, as for a record that stores none, and play goes on.
+            Fruvo.Engine.Logging.Log.Error($"Saved fruits in hand {fileHandlerDataObj.currentObject} and next {fileHandlerDataObj.nextObject} are not fruits the board has; kept {_currentObject} and {_nextObject}");
+            return;
+        }
+
         _currentObject = fileHandlerDataObj.currentObject;
         _nextObject = fileHandlerDataObj.nextObject;
     }
@@ -291,8 +304,16 @@ public sealed class FruvoManager : IDisposable
             return;
         }
 
+        var restored = 0;
+        var dropped = 0;
         foreach (var saved in fileHandlerDataObj.Objects)
         {
+            if (saved?.Position == null)
+            {
+                Fruvo.Engine.Logging.Log.Error("Skipped a saved fruit without a position: not a fruit the board can hold");
+                continue;
+            }
+
             var position = saved.Position.ToVector3();
             if (!FruvoCatalog.IsValidKind(saved.MergeCount) || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
             {
@@ -301,7 +322,19 @@ public sealed class FruvoManager : IDisposable
                 continue;
             }
 
+            if (restored == MaxRestoredFruits)
+            {
+                dropped++;
+                continue;
+            }
+
             SpawnNewFruvoObject(position, saved.MergeCount, false);
+            restored++;
+        }
+
+        if (dropped > 0)
+        {
+            Fruvo.Engine.Logging.Log.Error($"The saved board holds more fruits than a board can: restored the first {restored} and dropped {dropped}");
         }
     }
 
