@@ -19,7 +19,6 @@ public sealed class DesktopApp
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend _audio;
     private readonly SaveNotice _saveNotice;
-    private float _frameSeconds;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -72,7 +71,6 @@ public sealed class DesktopApp
                 ApplyTargetFrameRate();
                 FeedInput();
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                _frameSeconds = dt;
                 _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(28, 22, 34, 255));
@@ -86,6 +84,8 @@ public sealed class DesktopApp
                     _runtime.Log.Exception(e);
                 }
 
+                // After the frame, so a picture the game captures at its end never holds the notice.
+                _saveNotice.Draw(_ui, dt);
                 _audio.Update();
                 Raylib.EndDrawing();
             }
@@ -106,7 +106,6 @@ public sealed class DesktopApp
     {
         _renderer.Draw();
         _ui.Draw();
-        _saveNotice.Draw(_ui, _frameSeconds);
     }
 
     private void FollowWindowState()

@@ -236,7 +236,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
         }
     }
 
-    /// <summary>A notice across the top of the game's area, over everything else; it takes no input.</summary>
+    /// <summary>A notice in the free strip below the box, over everything else; it takes no input.</summary>
     public void DrawBanner(string title, string detail, float alpha)
     {
         var box = Letterbox;
@@ -247,7 +247,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
         var width = box.Width - (80 * scale);
         var height = (pad * 2) + titleSize + (detailSize * LineSpacing);
         var x = box.X + (40 * scale);
-        var y = box.Y + (150 * scale);
+        var y = box.Y + (1580 * scale);
         var a = (byte)Math.Clamp((int)(alpha * 255), 0, 255);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.25f, 8, new RayColor((byte)52, (byte)26, (byte)30, (byte)(a * 235 / 255)));
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), 0.25f, 8, MathF.Max(1f, 3 * scale), new RayColor((byte)236, (byte)112, (byte)99, a));
