@@ -22,7 +22,8 @@ public static class Program
 #else
         var developerMode = args.Contains("--dev");
 #endif
-        using var logFile = storage.WritesDisabled ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
+        // A folder that cannot take a byte more gets no log file either: rotating it would only lose the last one.
+        using var logFile = storage.Problem != null ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Clock = TimeProvider.System,
