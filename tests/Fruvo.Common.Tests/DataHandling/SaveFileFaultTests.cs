@@ -160,14 +160,9 @@ public class SaveFileFaultTests
         Assert.Empty(data.RegisteredFileHandlers);
     }
 
-    [Fact]
+    [FullDeviceFact]
     public void OnAFullDiskTheOldFileStaysWholeTheFailureIsLoggedOnceAndTheSaveIsRetriedUntilItWorks()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
         using var host = TestHost.Start();
         var data = TestHost.BindDataHandler();
         var path = Path.Combine(host.DataPath, "full.txt");

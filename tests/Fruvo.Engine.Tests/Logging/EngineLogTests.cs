@@ -1,18 +1,14 @@
 namespace Fruvo.Engine.Tests.Logging;
 
 using Fruvo.Engine.Logging;
+using Fruvo.Engine.Tests.Support;
 using Microsoft.Extensions.Time.Testing;
 
 public class EngineLogTests
 {
-    [Fact]
+    [FullDeviceFact]
     public void A_sink_on_a_full_disk_is_dropped_with_one_line_on_standard_error_and_the_others_go_on()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
-
         var stderr = new StringWriter();
         var log = new EngineLog(stderr);
         var kept = new MemoryLogSink();

@@ -2,6 +2,7 @@ namespace Fruvo.Engine.Tests.Storage;
 
 using Fruvo.Engine.Storage;
 using Fruvo.Engine.Testing;
+using Fruvo.Engine.Tests.Support;
 
 public class DataFolderTests
 {
@@ -40,15 +41,10 @@ public class DataFolderTests
         Assert.Equal("x", File.ReadAllText(file));
     }
 
-    [Fact]
+    // The storage trials under tools/faults cover a read-only mount, which holds back the superuser too.
+    [PermissionsFact]
     public void A_read_only_data_folder_turns_saving_off_and_keeps_its_files()
     {
-        // Permissions do not hold back the superuser; the black-box script covers a read-only mount there.
-        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
-        {
-            return;
-        }
-
         using var folder = new TemporaryFolder();
         var data = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(data);
