@@ -30,9 +30,8 @@ public static class DataFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                var reason = e is UnauthorizedAccessException || StorageHealth.Describe(e).Contains("read-only", StringComparison.Ordinal)
-                    ? "Progress can't be saved: the save folder is read-only."
-                    : StorageHealth.Describe(e);
+                // Refused at start, before any save: for the player that is a folder that will not take files.
+                var reason = e is UnauthorizedAccessException ? StorageHealth.ReadOnlyFolder : StorageHealth.Describe(e);
                 if (StorageHealth.IsDiskFull(e))
                 {
                     // Space may come back: saves keep trying, the player is told now.

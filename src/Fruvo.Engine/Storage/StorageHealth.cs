@@ -6,6 +6,10 @@ namespace Fruvo.Engine.Storage;
 /// </summary>
 public sealed class StorageHealth
 {
+    public const string ReadOnlyFolder = "Progress can't be saved: the save folder is read-only.";
+    public const string DiskFull = "Progress can't be saved: the disk is full.";
+    public const string CannotWrite = "Progress can't be saved: the save folder can't be written.";
+
     private readonly object _gate = new();
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private string? _problem;
@@ -76,16 +80,13 @@ public sealed class StorageHealth
     }
 
     /// <summary>What a failed file operation means for the player, in one sentence.</summary>
-    public static string Describe(Exception error) => error switch
-    {
-        _ when IsDiskFull(error) => "Progress can't be saved: the disk is full.",
-        _ when IsReadOnlyFileSystem(error) => "Progress can't be saved: the save folder is read-only.",
-        UnauthorizedAccessException => "Progress can't be saved: the save folder can't be written.",
-        _ => "Progress can't be saved: the save folder can't be written.",
-    };
+    public static string Describe(Exception error) =>
+        IsDiskFull(error) ? DiskFull : IsReadOnlyFileSystem(error) ? ReadOnlyFolder : CannotWrite;
 
+    /// <summary>No space left (ENOSPC on Unix, ERROR_DISK_FULL or ERROR_HANDLE_DISK_FULL on Windows).</summary>
     public static bool IsDiskFull(Exception error) =>
         error is IOException io && (io.HResult == 28 || io.HResult == unchecked((int)0x80070070) || io.HResult == unchecked((int)0x80070027));
 
+    // EROFS: a file system mounted read-only.
     private static bool IsReadOnlyFileSystem(Exception error) => error is IOException io && io.HResult == 30;
 }
