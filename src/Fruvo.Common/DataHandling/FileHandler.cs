@@ -34,7 +34,7 @@ public abstract class FileHandler : IFileHandler, IDisposable
         if (handler.IsWriteHeldBack(this))
         {
             // The data folder cannot be used: read what is there, touch nothing.
-            LoadReadOnly(content);
+            LoadWithoutTouching(content);
             return;
         }
 
@@ -89,21 +89,6 @@ public abstract class FileHandler : IFileHandler, IDisposable
     /// Fills the record from a loaded text. A text that does not read as this record is set aside and logged,
     /// and the record keeps its defaults, so a damaged file neither stops the game nor gets overwritten.
     /// </summary>
-    private void LoadReadOnly(SaveFileContent content)
-    {
-        var problem = content.Problem;
-        if (content.Outcome == SaveFileRead.Read && !string.IsNullOrEmpty(content.Text) && !DamagedSaveFile.TryPopulate(PrepareLoadedText(content.Text) ?? string.Empty, DataObj, out var error))
-        {
-            problem = error?.Message;
-        }
-        else if (content.Outcome is SaveFileRead.Missing or SaveFileRead.Read)
-        {
-            return;
-        }
-
-        Log.Error($"Save file {FileName} could not be read ({problem}); playing from defaults and leaving it as it is");
-    }
-
     /// <returns>False when the text was set aside (or could not be, and the file is then kept unwritten).</returns>
     protected bool LoadText(string? text)
     {
@@ -123,6 +108,27 @@ public abstract class FileHandler : IFileHandler, IDisposable
         }
 
         return false;
+    }
+
+    private void LoadWithoutTouching(SaveFileContent content)
+    {
+        var problem = content.Problem;
+        if (content.Outcome == SaveFileRead.Missing || (content.Outcome == SaveFileRead.Read && string.IsNullOrEmpty(content.Text)))
+        {
+            return;
+        }
+
+        if (content.Outcome == SaveFileRead.Read)
+        {
+            if (DamagedSaveFile.TryPopulate(PrepareLoadedText(content.Text) ?? string.Empty, DataObj, out var error))
+            {
+                return;
+            }
+
+            problem = error?.Message;
+        }
+
+        Log.Error($"Save file {FileName} could not be read ({problem}); playing from defaults and leaving it as it is");
     }
 
     private CommonDataHandler Require() =>
