@@ -172,7 +172,8 @@ def main():
     dll = os.path.join(out, "Fruvo.dll")
 
     rows = []
-    totals = {"trials": 0, "survived": 0, "torn": 0, "lost": 0, "failed launches": 0, "clean exits": 0}
+    totals = {"trials": 0, "survived": 0, "torn": 0, "lost": 0, "failed launches": 0, "clean exits": 0,
+              "temps left": 0, "temps stayed": 0}
     for trial in range(1, args.trials + 1):
         moment = rng.choices(["play", "periodic save", "close request", "clean close"], [5, 2, 4, 1])[0]
         game = Game(dll, data, os.path.join(logs, f"trial-{trial:03}.log"))
@@ -213,6 +214,8 @@ def main():
 
         after_kill, torn_kill = read_state(data)
         lost = went_back(before, after_kill)
+        temps = [e for e in os.listdir(data) if e.endswith(".temp")]
+        totals["temps left"] += len(temps)
 
         # The relaunch must load what the kill left and lose none of it.
         check = Game(dll, data, os.path.join(logs, f"trial-{trial:03}-relaunch.log"))
@@ -222,6 +225,9 @@ def main():
         check.close_request()
         check.wait_exit()
         lost += went_back(after_kill, after_relaunch)
+
+        # A kill in the middle of a write leaves its temporary file; the relaunch clears it once the file has loaded.
+        totals["temps stayed"] += sum(1 for t in temps if os.path.exists(os.path.join(data, t)))
         torn = sorted(set(torn_launch + torn_kill + torn_relaunch))
 
         totals["trials"] += 1
@@ -241,11 +247,12 @@ def main():
         print(f"{trial:3} {moment:14} {detail:32} {rows[-1][3]:8} {rows[-1][4]}", flush=True)
 
     print()
-    print("| trials | survived | torn files | values lost | failed launches | clean exits (of clean closes) |")
-    print("|---|---|---|---|---|---|")
+    print("| trials | survived | torn files | values lost | failed launches | clean exits (of clean closes) "
+          "| temporary files left by kills | still there after the relaunch |")
+    print("|---|---|---|---|---|---|---|---|")
     clean = sum(1 for r in rows if r[1] == "clean close")
     print(f"| {totals['trials']} | {totals['survived']} | {totals['torn']} | {totals['lost']} | "
-          f"{totals['failed launches']} | {totals['clean exits']} of {clean} |")
+          f"{totals['failed launches']} | {totals['clean exits']} of {clean} | {totals['temps left']} | {totals['temps stayed']} |")
     by_moment = {}
     for r in rows:
         by_moment.setdefault(r[1], [0, 0])
