@@ -5,6 +5,10 @@ using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
+using Fruvo.Game.Board;
+using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Screens.GameBoard;
+using Fruvo.Game.Screens.GameOver;
 
 public class RoundTests
 {
