@@ -72,19 +72,22 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
     {
         ArgumentNullException.ThrowIfNull(notification);
         var due = ToUtc(notification.FireTime);
-        var scheduled = new Scheduled(notification, due);
+        var scheduled = new Scheduled(this, notification, due);
+
+        // Armed only once it is on the list: a time already past falls due at once, maybe on this very call.
+        scheduled.Timer = _runtime.Clock.CreateTimer(static s => ((Scheduled)s!).Owner.FallDue((Scheduled)s!), scheduled, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         lock (_gate)
         {
             if (_disposed)
             {
+                scheduled.Timer.Dispose();
                 return;
             }
 
             _scheduled.Add(scheduled);
-            scheduled.Timer = _runtime.Clock.CreateTimer(static s => ((Scheduled)s!).Owner!.FallDue((Scheduled)s!), scheduled, Until(due), Timeout.InfiniteTimeSpan);
-            scheduled.Owner = this;
         }
 
+        scheduled.Timer.Change(Until(due), Timeout.InfiniteTimeSpan);
         var repeat = notification.RepeatInterval > TimeSpan.Zero
             ? string.Create(CultureInfo.InvariantCulture, $", then every {notification.RepeatInterval}")
             : string.Empty;
@@ -196,14 +199,14 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
         _runtime.Log.Info($"Reminder: {notification.Title}: {notification.Text}");
     }
 
-    private sealed class Scheduled(LocalNotification notification, DateTimeOffset due)
+    private sealed class Scheduled(DesktopLocalNotifications owner, LocalNotification notification, DateTimeOffset due)
     {
+        public DesktopLocalNotifications Owner { get; } = owner;
+
         public LocalNotification Notification { get; } = notification;
 
         public DateTimeOffset Due { get; set; } = due;
 
         public ITimer Timer { get; set; } = null!;
-
-        public DesktopLocalNotifications? Owner { get; set; }
     }
 }

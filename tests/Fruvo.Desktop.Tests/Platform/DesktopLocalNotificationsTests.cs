@@ -61,6 +61,16 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_whose_time_has_passed_falls_due_at_once()
+    {
+        _host.Pause();
+        _notifications.SendNotification(Reminder("Missed", 17, 0));
+        _host.Clock.Advance(TimeSpan.Zero);
+        Assert.Equal([("Missed", "Body of Missed")], _service.Shown);
+        Assert.Empty(_notifications.Pending);
+    }
+
+    [Fact]
     public void A_reminder_due_while_the_player_is_playing_is_dropped_with_a_log_line()
     {
         _notifications.SendNotification(Reminder("Evening", 20, 15));
