@@ -81,6 +81,13 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
         return writer.CreateMessage();
     }
 
+    private static MessageBuffer ServerInformationMessage(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Service, "GetServerInformation", null, MessageFlags.None);
+        return writer.CreateMessage();
+    }
+
     private static MessageBuffer CloseMessage(DBusConnection connection, uint id)
     {
         using var writer = connection.GetMessageWriter();
@@ -102,11 +109,22 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
             var connection = new DBusConnection(address);
             await connection.ConnectAsync().ConfigureAwait(false);
             _connected = connection;
-            return connection;
         }
         catch (Exception e)
         {
             Unavailable($"the session bus cannot be reached ({e.Message})");
+            return null;
+        }
+
+        try
+        {
+            var server = await _connected.CallMethodAsync(ServerInformationMessage(_connected), static (m, _) => m.GetBodyReader().ReadString(), null).ConfigureAwait(false);
+            _log.Info($"Reminders that fall due while the game is in the background pop up through the desktop's notification service ({server}).");
+            return _connected;
+        }
+        catch (Exception e)
+        {
+            Unavailable($"the session bus has no notification service ({e.Message})");
             return null;
         }
     }

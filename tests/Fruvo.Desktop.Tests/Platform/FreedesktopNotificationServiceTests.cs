@@ -48,7 +48,10 @@ public sealed class FreedesktopNotificationServiceTests
         await service.CloseAsync(41);
 
         Assert.Equal(["Notify Fruvo|Your fruits are waiting|Drop a few!|-1", "CloseNotification 41"], notifications.Calls);
-        Assert.Empty(lines.Entries);
+        var line = Assert.Single(lines.Entries);
+        Assert.Equal(
+            (LogLevel.Info, "Reminders that fall due while the game is in the background pop up through the desktop's notification service (test-notifier)."),
+            (line.Level, line.Message));
     }
 
     private static (EngineLog Log, MemoryLogSink Lines) Log()
@@ -98,6 +101,17 @@ public sealed class FreedesktopNotificationServiceTests
                     Add($"Notify {app}|{summary}|{body}|{expires}");
                     using var writer = context.CreateReplyWriter("u");
                     writer.WriteUInt32(41);
+                    context.Reply(writer.CreateMessage());
+                    break;
+                }
+
+                case "GetServerInformation":
+                {
+                    using var writer = context.CreateReplyWriter("ssss");
+                    writer.WriteString("test-notifier");
+                    writer.WriteString("Fruvo tests");
+                    writer.WriteString("1.0");
+                    writer.WriteString("1.2");
                     context.Reply(writer.CreateMessage());
                     break;
                 }
