@@ -47,6 +47,20 @@ public class SaveTests
         }
     }
 
+    [Fact]
+    public void A_saved_board_brings_back_the_smallest_and_the_largest_kind_and_skips_kinds_beyond_them()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(
+            Path.Combine(folder.Path, "gbState"),
+            "{\"tsig\":7,\"sso\":[" + string.Join(',', new[] { (1, -1.2), (11, 0.4), (0, 1.4), (12, -0.4) }.Select(f =>
+                FormattableString.Invariant($"{{\"pos\":{{\"x\":{f.Item2},\"y\":-1.2,\"z\":0.0}},\"mg\":{f.Item1}}}"))) + "],\"co\":2,\"no\":3}");
+        using var board = BoardFixture.Start(new HeadlessHostOptions { DataPath = folder.Path });
+        Assert.Equal([1, 11], board.Manager.FruvoObjects.Values.Select(f => f.MergeCount).Order());
+        Assert.Equal(7, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal(2, board.Host.Errors.Count(e => e.Contains("Skipped a saved fruit", StringComparison.Ordinal)));
+    }
+
     private static IEnumerable<string> Kinds(string json) =>
         Regex.Matches(json, "\"mg\":([0-9]+)").Select(m => m.Groups[1].Value).ToList();
 }
