@@ -47,26 +47,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
     {
     }
 
-    public void CancelAllNotifications()
-    {
-        List<uint> shown;
-        lock (_gate)
-        {
-            foreach (var s in _scheduled)
-            {
-                s.Timer.Dispose();
-            }
-
-            _scheduled.Clear();
-            shown = [.. _shown];
-            _shown.Clear();
-        }
-
-        foreach (var id in shown)
-        {
-            _ = _service.CloseAsync(id);
-        }
-    }
+    public void CancelAllNotifications() => _ = CancelAll();
 
     public void SendNotification(LocalNotification notification)
     {
@@ -107,13 +88,33 @@ public sealed class DesktopLocalNotifications : ILocalNotifications, IDisposable
             _runtime.Log.Info($"{pending} reminder(s) cancelled: on the desktop they come only while the game runs.");
         }
 
-        CancelAllNotifications();
+        // The popups still shown go before the connection does; a service that hangs gets a second.
+        var closing = CancelAll();
+        SpinWait.SpinUntil(() => closing.IsCompleted, TimeSpan.FromSeconds(1));
         lock (_gate)
         {
             _disposed = true;
         }
 
         _service.Dispose();
+    }
+
+    private Task CancelAll()
+    {
+        List<uint> shown;
+        lock (_gate)
+        {
+            foreach (var s in _scheduled)
+            {
+                s.Timer.Dispose();
+            }
+
+            _scheduled.Clear();
+            shown = [.. _shown];
+            _shown.Clear();
+        }
+
+        return shown.Count == 0 ? Task.CompletedTask : Task.WhenAll(shown.ConvertAll(_service.CloseAsync));
     }
 
     private TimeSpan Until(DateTimeOffset due)

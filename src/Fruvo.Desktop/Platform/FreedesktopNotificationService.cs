@@ -11,6 +11,9 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
 {
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
+
+    // A bus or service that never answers must not keep a reminder from reaching the log.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
     private readonly EngineLog _log;
     private readonly Task<DBusConnection?> _connection;
     private DBusConnection? _connected;
@@ -36,7 +39,7 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
 
         try
         {
-            return await connection.CallMethodAsync(NotifyMessage(connection, title, text), static (m, _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
+            return await connection.CallMethodAsync(NotifyMessage(connection, title, text), static (m, _) => m.GetBodyReader().ReadUInt32(), null).WaitAsync(AnswerTimeout).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -55,7 +58,7 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
 
         try
         {
-            await connection.CallMethodAsync(CloseMessage(connection, id)).ConfigureAwait(false);
+            await connection.CallMethodAsync(CloseMessage(connection, id)).WaitAsync(AnswerTimeout).ConfigureAwait(false);
         }
         catch (Exception)
         {
@@ -104,27 +107,29 @@ public sealed class FreedesktopNotificationService : IDesktopNotificationService
             return null;
         }
 
+        var connection = new DBusConnection(address);
+        _connected = connection;
         try
         {
-            var connection = new DBusConnection(address);
-            await connection.ConnectAsync().ConfigureAwait(false);
-            _connected = connection;
+            await connection.ConnectAsync().AsTask().WaitAsync(AnswerTimeout).ConfigureAwait(false);
         }
         catch (Exception e)
         {
             Unavailable($"the session bus cannot be reached ({e.Message})");
+            Dispose();
             return null;
         }
 
         try
         {
-            var server = await _connected.CallMethodAsync(ServerInformationMessage(_connected), static (m, _) => m.GetBodyReader().ReadString(), null).ConfigureAwait(false);
+            var server = await connection.CallMethodAsync(ServerInformationMessage(connection), static (m, _) => m.GetBodyReader().ReadString(), null).WaitAsync(AnswerTimeout).ConfigureAwait(false);
             _log.Info($"Reminders that fall due while the game is in the background pop up through the desktop's notification service ({server}).");
-            return _connected;
+            return connection;
         }
         catch (Exception e)
         {
             Unavailable($"the session bus has no notification service ({e.Message})");
+            Dispose();
             return null;
         }
     }
