@@ -25,7 +25,7 @@ import time
 
 REPO = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 XCLOSE = os.path.join(REPO, "tools", "dev", "xclose.py")
-SAVE_FILES = ["gbState", "progress.dat", "time.txt", "inventory.dat", "prefs.txt"]
+NOT_SAVES = ("fruvo.log", "fruvo.previous.log", "settings.json")
 
 # File -> list of (description, path into the JSON) of values that never go down in play.
 GROWING = {
@@ -42,9 +42,12 @@ def sh(*args, **kw):
 def read_state(data):
     """Every save file's parsed JSON, or a reason it does not parse."""
     state, torn = {}, []
-    for name in SAVE_FILES:
+    if not os.path.isdir(data):
+        return state, torn
+    for name in sorted(os.listdir(data)):
         path = os.path.join(data, name)
-        if not os.path.exists(path):
+        # Every file there is a save file but the logs, the settings and what the game keeps aside.
+        if not os.path.isfile(path) or name in NOT_SAVES or name.endswith(".temp") or ".damaged-" in name:
             continue
         try:
             with open(path, "rb") as f:
