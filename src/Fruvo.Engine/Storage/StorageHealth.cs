@@ -87,6 +87,7 @@ public sealed class StorageHealth
     public static bool IsDiskFull(Exception error) =>
         error is IOException io && (io.HResult == 28 || io.HResult == unchecked((int)0x80070070) || io.HResult == unchecked((int)0x80070027));
 
-    // EROFS: a file system mounted read-only.
-    private static bool IsReadOnlyFileSystem(Exception error) => error is IOException io && io.HResult == 30;
+    // EROFS, a file system mounted read-only; ERROR_WRITE_PROTECT on Windows.
+    private static bool IsReadOnlyFileSystem(Exception error) =>
+        error is IOException io && (io.HResult == 30 || io.HResult == unchecked((int)0x80070013));
 }
