@@ -3,6 +3,7 @@ namespace Fruvo.Game.Screens;
 using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Settings;
@@ -16,6 +17,8 @@ public static class FruvoTemplates
         (GameBoardScreenTemplate.Name, GameBoardScreenTemplate.Build),
         (GameOverScreenTemplate.Name, GameOverScreenTemplate.Build),
         (SettingsScreenTemplate.Name, SettingsScreenTemplate.Build),
+        (LeaderboardScreenTemplate.Name, LeaderboardScreenTemplate.Build),
+        (LeaderboardUnlockPopupTemplate.Name, LeaderboardUnlockPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)
