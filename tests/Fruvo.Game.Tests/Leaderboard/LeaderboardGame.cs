@@ -92,6 +92,10 @@ internal sealed class LeaderboardGame : IDisposable
             var construct = manager.Construct();
             host.RunUntil(() => construct.IsCompleted, TimeSpan.FromSeconds(10), "The leaderboard manager");
             DependencyProvider.BindInstance(manager);
+
+            // The boot binds the manager before the board opens; a fresh board finds it as the boot's would.
+            ScreenManager.OpenScreen<GameBoardScreen>(null);
+            host.RunFrames(1);
         }
 
         // The section starts on its first frame and refreshes once its badge file has loaded.
