@@ -34,5 +34,4 @@ public sealed class LeaderboardUnlockPopupTests : IDisposable
         launch.Host.RunFrames(1);
         Assert.False(popup.IsAlive);
     }
-
 }
