@@ -205,8 +205,15 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
             return null;
         }
 
-        var asset = await provider.LoadAssetAsync<WeeklyBotLeaderboardConfigAsset>(Key, LogErrorHandler.Instance);
-        return asset == null ? null : Usable(asset);
+        var failure = new AssetFailure();
+        var asset = await provider.LoadAssetAsync<WeeklyBotLeaderboardConfigAsset>(Key, failure);
+        if (asset == null)
+        {
+            Log.Error($"The {Key} asset could not be loaded ({failure.Message?.TrimEnd('.') ?? "no asset"}); the weekly leaderboard stays off.");
+            return null;
+        }
+
+        return Usable(asset);
     }
 
     /// <summary>Drops every configuration that cannot run a leaderboard, each with a line that names it; none left is no asset.</summary>
@@ -322,5 +329,13 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
         Record.DirtyBit = true;
         _stateMachine?.FireEvent(TriggersEnum.End);
         SignalBus?.Fire(new WeeklyBotLeaderboardPendingRewardsSetSignal(pending));
+    }
+
+    /// <summary>Keeps the cause of a failed load for the one line that reports it.</summary>
+    private sealed class AssetFailure : IErrorHandler
+    {
+        public string? Message { get; private set; }
+
+        public void HandleError(Exception exception) => Message = exception?.Message;
     }
 }
