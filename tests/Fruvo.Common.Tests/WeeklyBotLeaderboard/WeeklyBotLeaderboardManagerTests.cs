@@ -151,6 +151,19 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_refresh_interval_of_zero_refreshes_every_second_instead_of_dividing_by_zero()
+    {
+        _launches.SetAsset(WeeklyAsset.Replace("\"BotScoreRefreshIntervalInSeconds\": 300", "\"BotScoreRefreshIntervalInSeconds\": 0", StringComparison.Ordinal));
+        _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);
+        using var launch = _launches.Launch(WindowEnd.AddSeconds(-2), frameDeltaSeconds: 1);
+        Assert.Equal(1, launch.Manager.RefreshEvent!.SecondsPerPeriod);
+        launch.Host.RunFor(TimeSpan.FromSeconds(4));
+        Assert.Null(launch.Manager.CurrentLeaderboard);
+        Assert.NotNull(launch.Manager.GetPendingRewards());
+        Assert.Empty(launch.Host.Errors);
+    }
+
+    [Fact]
     public void Without_its_asset_the_feature_stays_off_but_still_unlocks()
     {
         _launches.SetAsset(null);
