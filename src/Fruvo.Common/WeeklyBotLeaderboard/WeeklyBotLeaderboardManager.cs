@@ -76,8 +76,21 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
         _stateMachine = new WeeklyBotLeaderboardStateMachine(Record);
         if (Record.CurrentLb is { } saved)
         {
-            saved.ParentDataObject = Record;
-            _currentLb = WeeklyBotLeaderboard.Restore(saved);
+            var fault = saved.config == null ? "it has no configuration"
+                : saved.botIdToNamesDict == null || saved.botIdToFinalScoreDict == null ? "it has no bots"
+                : saved.config.FindFault();
+            if (fault == null)
+            {
+                saved.ParentDataObject = Record;
+                _currentLb = WeeklyBotLeaderboard.Restore(saved);
+            }
+            else
+            {
+                // It could neither end nor show; a new one opens in its place while a window is open.
+                Log.Error($"The saved weekly leaderboard cannot run ({fault}); it is dropped.");
+                Record.CurrentLb = null;
+                Record.DirtyBit = true;
+            }
         }
 
         RefreshLeaderboardState();

@@ -84,6 +84,16 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_saved_leaderboard_that_cannot_run_is_dropped_with_a_line_and_a_new_one_opens()
+    {
+        File.WriteAllText(_launches.LeaderboardFile, """{"currentLb":{"ps":40,"cfg":{"startTime":null,"endTime":null},"bn":{},"bss":{}},"lkded":30,"sfd":600,"pendingRewards":null,"state":2}""");
+        using var launch = _launches.Launch();
+        Assert.Equal(["The saved weekly leaderboard cannot run (it needs both a startTime and an endTime); it is dropped."], launch.Host.Errors);
+        Assert.NotNull(launch.Manager.CurrentLeaderboard);
+        Assert.Same(launch.Manager.CurrentLeaderboard.Data, launch.Manager.Record.CurrentLb);
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(4, 4)]
