@@ -4,6 +4,9 @@ using Fruvo.Engine;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
+using Fruvo.Game.Board;
+using Fruvo.Game.Boot;
+using Fruvo.Game.Screens;
 
 /// <summary>What the game brings to an engine: its scenes and templates.</summary>
 public static class FruvoGame

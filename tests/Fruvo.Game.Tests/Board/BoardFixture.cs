@@ -1,9 +1,14 @@
 namespace Fruvo.Game.Tests.Board;
 
+using Fruvo.Game.Tests.Support;
 using System.Numerics;
 using Fruvo.Common;
 using Fruvo.Common.SignalBus;
 using Fruvo.Engine.Hosting;
+using Fruvo.Game.Board;
+using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Fruits;
+using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>Boots the real game headless up to a ready board, and records what the board tells the world.</summary>
 internal sealed class BoardFixture : IDisposable

@@ -4,6 +4,7 @@ using Fruvo.Common;
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.TimeManager;
 using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+using Fruvo.Game.Progress;
 using Fruvo.Game.Signals;
 using Fruvo.Game.Tests.Board;
 

@@ -1,0 +1,120 @@
+namespace Fruvo.Game.Board.Aiming;
+
+using System.Numerics;
+using Fruvo.Engine.Input;
+using Fruvo.Engine.Physics;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Scenes;
+
+/// <summary>Reads touch 0: aim while the finger moves, drop when it lifts, with a cooldown and a drag cancel.</summary>
+public sealed class TouchDetector : Component
+{
+    public const float Cooldown = 0.3f;
+
+    private Camera? _mainCamera;
+    private bool _isStarted;
+    private bool _isCancelled;
+    private bool _movingEnabled;
+    private bool _isCooldown;
+
+#pragma warning disable SA1401, IDE1006
+    public TouchHandler? _touchHandler;
+    public BoxRegion2D? totalTouchArea;
+    public BoxRegion2D? dragCancelArea;
+#pragma warning restore SA1401, IDE1006
+
+    public bool IsTouchStarted => _isStarted;
+
+    public bool IsCancelled => _isCancelled;
+
+    public bool IsCooldown => _isCooldown;
+
+    public void DisableCooldown() => _isCooldown = false;
+
+    protected override void OnCreated() => _mainCamera = Camera.Main;
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.Input;
+        // A touch that began on a button belongs to the button.
+        if (TouchHandler.GamePlayPaused || input.TouchCount == 0 || Fruvo.Engine.UI.UiSystem.PointerOverUi)
+        {
+            return;
+        }
+
+        var touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            TouchStart(touch.Position);
+        }
+
+        if (touch.Phase == TouchPhase.Ended)
+        {
+            TouchEnd();
+        }
+
+        if (_movingEnabled)
+        {
+            TouchMove(touch.Position);
+        }
+    }
+
+    protected override void OnPhysicsStep() => _touchHandler?.spawner?.SetTargetingEnabled(!_isCooldown);
+
+    private Vector3 ToWorld(Vector2 screen)
+    {
+        _mainCamera ??= Camera.Main;
+        return _mainCamera?.ScreenToWorldPoint(screen) ?? new Vector3(screen, 0f);
+    }
+
+    private void TouchStart(Vector2 screen)
+    {
+        var world = ToWorld(screen);
+        if (totalTouchArea == null || !totalTouchArea.Contains(world))
+        {
+            return;
+        }
+
+        _isStarted = true;
+        _isCancelled = false;
+        if (dragCancelArea != null)
+        {
+            // The area sits at the board's origin, so its offset is the world point.
+            dragCancelArea.Offset = new Vector2(world.X, world.Y);
+        }
+
+        _touchHandler?.spawner?.SetPosition(world.X);
+        _movingEnabled = true;
+    }
+
+    private void TouchMove(Vector2 screen)
+    {
+        var world = ToWorld(screen);
+        if (dragCancelArea != null && !dragCancelArea.Contains(world))
+        {
+            _isCancelled = true;
+        }
+        else if (!_isCancelled)
+        {
+            _touchHandler?.spawner?.SetPosition(world.X);
+        }
+    }
+
+    private void TouchEnd()
+    {
+        if (_isCooldown)
+        {
+            return;
+        }
+
+        _movingEnabled = false;
+        if (_isStarted && !_isCancelled)
+        {
+            _touchHandler?.spawner?.Spawn();
+            _isCooldown = true;
+            Invoke(nameof(DisableCooldown), Cooldown);
+        }
+
+        _isStarted = false;
+    }
+}

@@ -1,0 +1,379 @@
+namespace Fruvo.Game.Board;
+
+using System.Numerics;
+using Fruvo.Common;
+using Fruvo.Common.AudioController;
+using Fruvo.Common.SignalBus;
+using Fruvo.Common.Utils;
+using Fruvo.Engine.Physics;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Scenes;
+using Fruvo.Engine.Threading;
+using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Board.Save;
+using Fruvo.Game.Fruits;
+using Fruvo.Game.Presentation;
+using Fruvo.Game.Progress;
+using Fruvo.Game.Signals;
+
+/// <summary>
+/// The board manager of one game: the fruit in hand and the next one, every live fruit, the pools and the merge
+/// rule with its animated sequence. A plain class, bound in the registry while its game lasts.
+/// </summary>
+public sealed class FruvoManager : IDisposable
+{
+    private const float SoundVolume = 0.5f;
+
+    private readonly Dictionary<int, float> _scaleDict = [];
+    private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
+    private readonly HashSet<int> _currentlyMergingObjects = [];
+
+    // Merges whose new fruit does not exist yet, by the id of their first fruit: a save taken now holds that fruit.
+    private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = [];
+    private readonly FruvoScoreModel _scoreModel = new();
+    private readonly Random _random;
+    private readonly List<FruvoObject> _stepBuffer = [];
+    private ComponentTemplate<FruvoObject>? _objectToSpawn;
+    private ComponentTemplate<FruvoObjectCollider>? _objectColliderToSpawn;
+    private IReadOnlyList<Sprite?> _fruvoSprites = [];
+    private IReadOnlyList<Rgba32> _fruvoColors = [];
+    private MonoObjectPool<FruvoObject>? _fruvoObjectPool;
+    private MonoObjectPool<FruvoObjectCollider>? _fruvoColliderPool;
+    private Spawner? _spawner;
+    private BoxRegion2D? _gameBoardBounds;
+    private SceneObject? _dangerLine;
+    private AudioController? _audioController;
+    private SignalBus? _signalBus;
+    private GameBoardStateFileHandler? _fileHandler;
+    private GenericLootTable<int>? _nextItemLootTable;
+    private int _spawnCount;
+    private int _currentObject = 1;
+    private int _nextObject = 2;
+    private bool _disposed;
+
+    public FruvoManager()
+        : this(new Random())
+    {
+    }
+
+    /// <summary>With a generator of the caller's, so a test can script the next-fruit draws.</summary>
+    public FruvoManager(Random random)
+    {
+        _random = random;
+    }
+
+    /// <summary>Set once by <see cref="GameOver"/>; stops the board's per-step work.</summary>
+    public bool IsGameOver { get; private set; }
+
+    public FruvoScoreModel ScoreModel => _scoreModel;
+
+    public int CurrentObject => _currentObject;
+
+    public int NextObject => _nextObject;
+
+    /// <summary>Every live fruit by id, including the two of a merge until it has finished.</summary>
+    public IReadOnlyDictionary<int, FruvoObject> FruvoObjects => _fruvoObjectDict;
+
+    public GenericLootTable<int> NextItemLootTable
+    {
+        get
+        {
+            if (_nextItemLootTable == null)
+            {
+                _nextItemLootTable = new GenericLootTable<int>(_random);
+                _nextItemLootTable.AddEntry(1, 2);
+                _nextItemLootTable.AddEntry(2, 2);
+                _nextItemLootTable.AddEntry(3, 2);
+                _nextItemLootTable.AddEntry(4, 2);
+                _nextItemLootTable.AddEntry(5, 1);
+            }
+
+            return _nextItemLootTable;
+        }
+    }
+
+    public float GetScale(int kind) => _scaleDict[kind];
+
+    public Sprite? GetSprite(int kind) => FruvoCatalog.IsValidKind(kind) && kind - 1 < _fruvoSprites.Count ? _fruvoSprites[kind - 1] : null;
+
+    public void Init(FruvoManagerReferenceProvider referenceProvider)
+    {
+        _fileHandler = referenceProvider.GameBoardStateFileHandler;
+        TryRestoreGameBoardFields(_fileHandler?.DataModifier);
+        if (_fileHandler != null)
+        {
+            _fileHandler.DoOnPreSave += DoOnPreSave;
+        }
+
+        _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
+        _signalBus?.Fire(new NextFruvoObjectUpdatedSignal(_nextObject));
+        _audioController = DependencyProvider.TryGetInstance<AudioController>();
+        PreCalculateScaleDict();
+        _objectToSpawn = referenceProvider.objectToSpawn;
+        _objectColliderToSpawn = referenceProvider.objectColliderToSpawn;
+        _fruvoSprites = referenceProvider.fruvoSprites;
+        _fruvoColors = referenceProvider.fruvoColors;
+        _gameBoardBounds = referenceProvider.gameBoardBoundary;
+        _spawner = referenceProvider.spawner;
+        _dangerLine = referenceProvider.gameOverBorder;
+        _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
+        _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
+        _fruvoColliderPool.GrowPool(10);
+        _fruvoObjectPool.GrowPool(10);
+        _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
+        TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
+    }
+
+    /// <summary>The player's drop.</summary>
+    public void SpawnNewFruvoObject(Vector3 transformPosition, bool playSound)
+    {
+        if (playSound)
+        {
+            _audioController?.PlaySound(AudioConstants.Spawn, SoundVolume, null);
+        }
+
+        _fileHandler?.SetDirty();
+        SpawnNewFruvoObject(transformPosition, _currentObject, false);
+        SetNextObject();
+        _signalBus?.Fire(default(FtueGeneralStepCompleteSignal));
+    }
+
+    public FruvoObject SpawnNewFruvoObject(Vector3 transformPosition, int mergeCount, bool fromMerge)
+    {
+        var startScale = fromMerge ? _scaleDict[mergeCount - 1] : _scaleDict[mergeCount];
+        var body = _fruvoObjectPool!.Get();
+        var collider = _fruvoColliderPool!.Get();
+        body.Transform.SetPositionAndRotation(transformPosition, 0f);
+        var color = mergeCount - 1 < _fruvoColors.Count ? _fruvoColors[mergeCount - 1] : new Rgba32(255, 255, 255);
+        body.Init(this, _spawnCount, GetSprite(mergeCount), mergeCount, startScale, color, collider, fromMerge);
+        _fruvoObjectDict[_spawnCount] = body;
+        _spawnCount++;
+        if (fromMerge)
+        {
+            body.ExpandAnimation(_scaleDict[mergeCount]).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        }
+
+        return body;
+    }
+
+    public void SetNextObject()
+    {
+        _currentObject = _nextObject;
+        _nextObject = NextItemLootTable.ChooseWeightedRandomItem();
+        _signalBus?.Fire(new NextFruvoObjectUpdatedSignal(_nextObject));
+        _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
+    }
+
+    public void MergeFruvoObjects(FruvoObject objectA, FruvoObject objectB)
+    {
+        if (_currentlyMergingObjects.Contains(objectA.ObjectId) || _currentlyMergingObjects.Contains(objectB.ObjectId))
+        {
+            return;
+        }
+
+        var score = FruvoCatalog.GetMergeScore(objectA.MergeCount);
+        _signalBus?.Fire(new LifetimeScoreIncrementSignal(score));
+        _scoreModel.IncrementBy(score);
+        _currentlyMergingObjects.Add(objectA.ObjectId);
+        _currentlyMergingObjects.Add(objectB.ObjectId);
+        MergeTask(objectA, objectB).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    /// <summary>The means of x and z; y halfway between the mean and the lower fruit.</summary>
+    public static Vector3 GetMergePoint(FruvoObject objectA, FruvoObject objectB)
+    {
+        var a = objectA.Transform.Position;
+        var b = objectB.Transform.Position;
+        var mean = (a + b) * 0.5f;
+        var lower = MathF.Min(a.Y, b.Y);
+        return new Vector3(mean.X, mean.Y + ((lower - mean.Y) * 0.5f), mean.Z);
+    }
+
+    public void ReturnCollider(FruvoObjectCollider collider) => _fruvoColliderPool?.Return(collider);
+
+    public void OnFruvoObjectEnteredGameboard(FruvoObject fruvoObject) =>
+        _audioController?.PlaySound(AudioConstants.Entered, SoundVolume, null);
+
+    public void OnFruvoMergePlayAudio(int newMergeCount)
+    {
+        var sound = FruvoCatalog.MergeSound(newMergeCount);
+        if (sound != null)
+        {
+            _audioController?.PlaySound(sound, SoundVolume, null);
+        }
+    }
+
+    public void OnFruvoMergePlayVibration(int mergeCount)
+    {
+        if (mergeCount > 4)
+        {
+            _signalBus?.Fire(default(PlayBasicHapticsSingal));
+        }
+    }
+
+    public void OnDestroyedObject(int objectId)
+    {
+        _currentlyMergingObjects.Remove(objectId);
+        _fruvoObjectDict.Remove(objectId);
+    }
+
+    /// <summary>The board loop: each fruit's own step, then this step's danger decision.</summary>
+    public void OnPhysicsStep()
+    {
+        var anyEndangered = false;
+        _stepBuffer.Clear();
+        foreach (var pair in _fruvoObjectDict)
+        {
+            _stepBuffer.Add(pair.Value);
+        }
+
+        var region = _gameBoardBounds != null ? _gameBoardBounds.Bounds : default;
+        foreach (var fruit in _stepBuffer)
+        {
+            fruit.ManagerPhysicsStep();
+            if (!fruit.EnteredGameBoard)
+            {
+                continue;
+            }
+
+            if (IsGameOver)
+            {
+                fruit.Endangered = false;
+                continue;
+            }
+
+            if (_gameBoardBounds == null || fruit.fruvoObjectCollider == null || region.Intersects(fruit.fruvoObjectCollider.coll.Bounds))
+            {
+                fruit.Endangered = false;
+            }
+            else
+            {
+                fruit.Endangered = true;
+                anyEndangered = true;
+            }
+        }
+
+        _stepBuffer.Clear();
+        if (_dangerLine != null && _dangerLine.IsAlive && _dangerLine.ActiveSelf != anyEndangered)
+        {
+            _dangerLine.SetActive(anyEndangered);
+        }
+    }
+
+    public void GameOver()
+    {
+        if (IsGameOver)
+        {
+            return;
+        }
+
+        IsGameOver = true;
+        _signalBus?.Fire(default(FruvoGameOverSignal));
+    }
+
+    public void TryRestoreGameBoardFields(GameBoardDataObject? fileHandlerDataObj)
+    {
+        if (fileHandlerDataObj == null)
+        {
+            return;
+        }
+
+        _scoreModel.SetTo(fileHandlerDataObj.Score);
+        if (fileHandlerDataObj.nextObject == 0 || fileHandlerDataObj.currentObject == 0)
+        {
+            return;
+        }
+
+        _currentObject = fileHandlerDataObj.currentObject;
+        _nextObject = fileHandlerDataObj.nextObject;
+    }
+
+    public void TryRestoreGameBoardObjects(GameBoardDataObject? fileHandlerDataObj)
+    {
+        if (fileHandlerDataObj?.Objects == null)
+        {
+            return;
+        }
+
+        foreach (var saved in fileHandlerDataObj.Objects)
+        {
+            var position = saved.Position.ToVector3();
+            if (!FruvoCatalog.IsValidKind(saved.MergeCount) || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+            {
+                // A damaged save: the rest of the board is still worth bringing back.
+                Fruvo.Engine.Logging.Log.Error($"Skipped a saved fruit of kind {saved.MergeCount} at {position}: not a fruit the board can hold");
+                continue;
+            }
+
+            SpawnNewFruvoObject(position, saved.MergeCount, false);
+        }
+    }
+
+    public void DoOnPreSave()
+    {
+        if (IsGameOver || _fileHandler == null)
+        {
+            return;
+        }
+
+        _fileHandler.SetFields(_scoreModel.ScoreValue, _nextObject, _currentObject);
+        _fileHandler.SerializeFruvoObjects(_fruvoObjectDict, _currentlyMergingObjects, _unbornMerges.Values);
+    }
+
+    public void Dispose()
+    {
+        _disposed = true;
+        _unbornMerges.Clear();
+        if (_fileHandler != null)
+        {
+            _fileHandler.DoOnPreSave -= DoOnPreSave;
+        }
+
+        _scoreModel.Dispose();
+        _fruvoObjectPool?.Dispose();
+        _fruvoObjectDict.Clear();
+    }
+
+    private void PreCalculateScaleDict()
+    {
+        _scaleDict.Clear();
+        var scale = 0.25f;
+        _scaleDict[1] = scale;
+        for (var k = 2; k <= FruvoCatalog.KindCount; k++)
+        {
+            scale *= 1.24f;
+            _scaleDict[k] = scale;
+        }
+    }
+
+    private async Task MergeTask(FruvoObject objectA, FruvoObject objectB)
+    {
+        var mergePoint = GetMergePoint(objectA, objectB);
+        var newKind = objectA.MergeCount + 1;
+        var mergeId = objectA.ObjectId;
+        _unbornMerges[mergeId] = new SerializedFruvoObject { Position = new SerializableVector3(mergePoint), MergeCount = newKind };
+        await Task.WhenAll(objectA.MergeAnimation(mergePoint), objectB.MergeAnimation(mergePoint));
+        _unbornMerges.Remove(mergeId);
+
+        // A restart while the two pulled together ended this game: its merge must not reach the next one.
+        if (_disposed)
+        {
+            return;
+        }
+
+        SpawnNewFruvoObject(mergePoint, newKind, true);
+        OnFruvoMergePlayAudio(newKind);
+        OnFruvoMergePlayVibration(newKind);
+        await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
+        if (_disposed)
+        {
+            return;
+        }
+
+        _fruvoObjectPool?.Return(objectA);
+        _fruvoObjectPool?.Return(objectB);
+        OnDestroyedObject(objectA.ObjectId);
+        OnDestroyedObject(objectB.ObjectId);
+        _signalBus?.Fire(default(FtueMergeStepCompleteSignal));
+    }
+}

@@ -1,0 +1,63 @@
+namespace Fruvo.Game.Board.Save;
+
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.Utils;
+using Fruvo.Game.Fruits;
+
+/// <summary>"gbState": the board manager writes the board into it before every save and reads it back on start.</summary>
+public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
+{
+    public const string GameBoardFileName = "gbState";
+
+    public override string FileName => GameBoardFileName;
+
+    /// <summary>Note the order: next before current.</summary>
+    public void SetFields(long score, int nextObject, int currentObject)
+    {
+        var record = DataModifier;
+        record.Score = score;
+        record.nextObject = nextObject;
+        record.currentObject = currentObject;
+        SetDirty();
+    }
+
+    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict)
+    {
+        var objects = new List<SerializedFruvoObject>(fruvoObjectDict.Count);
+        foreach (var fruit in fruvoObjectDict.Values)
+        {
+            objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(fruit.Transform.Position), MergeCount = fruit.MergeCount });
+        }
+
+        DataModifier.Objects = objects;
+        SetDirty();
+    }
+
+    /// <summary>
+    /// The board as it will be once its merges have finished: the two fruits of a merge are left out, and a merge
+    /// whose new fruit does not exist yet is saved as that fruit, so a restore neither loses it nor scores it again.
+    /// </summary>
+    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict, IReadOnlySet<int> merging, IEnumerable<SerializedFruvoObject> unbornMerges)
+    {
+        var objects = new List<SerializedFruvoObject>(fruvoObjectDict.Count);
+        foreach (var pair in fruvoObjectDict)
+        {
+            if (!merging.Contains(pair.Key))
+            {
+                objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(pair.Value.Transform.Position), MergeCount = pair.Value.MergeCount });
+            }
+        }
+
+        objects.AddRange(unbornMerges);
+        DataModifier.Objects = objects;
+        SetDirty();
+    }
+
+    public void SetDirty() => DataModifier.DirtyBit = true;
+
+    public void Reset()
+    {
+        SetFields(0, 0, 0);
+        SerializeFruvoObjects(new Dictionary<int, FruvoObject>());
+    }
+}

@@ -1,0 +1,64 @@
+namespace Fruvo.Game.Boot;
+
+using Fruvo.Common;
+using Fruvo.Common.AudioController;
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.TimeManager;
+using Fruvo.Common.Utils;
+using Fruvo.Engine;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Platform;
+using Fruvo.Engine.Threading;
+using Fruvo.Game.Board.Save;
+using Fruvo.Game.Progress;
+
+/// <summary>The game's part of the boot: its own services, after the publisher SDK has initialised.</summary>
+public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
+{
+    private bool _sdkInitFinished;
+
+    public override async Task BindDependencies1()
+    {
+        DependencyProvider.BindSingletonComponent<AudioController>();
+        EngineRuntime.Current.Platform.Require<IPublisherSdk>().InitializationFinished += OnInit;
+        while (!_sdkInitFinished)
+        {
+            await Wait.Milliseconds(10);
+        }
+    }
+
+    public override async Task BindDependencies2()
+    {
+        var gameBoardStateFileHandler = new GameBoardStateFileHandler();
+        gameBoardStateFileHandler.AsyncLoadDataAndRegisterHandler().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        DependencyProvider.BindInstance(gameBoardStateFileHandler);
+        await Wait.NextFrame();
+        AttachTimeSpentInGameEvent();
+        DependencyProvider.BindInstance(new PlayerProgressManager());
+    }
+
+    // Without the time manager the game still starts; it only stops counting the time spent in game.
+    private static void AttachTimeSpentInGameEvent()
+    {
+        try
+        {
+            var timeManager = DependencyProvider.TryGetInstance<TimeManager>()
+                ?? throw new InvalidOperationException("No time manager is bound.");
+            var commonDataHandler = DependencyProvider.TryGetInstance<CommonDataHandler>()
+                ?? throw new InvalidOperationException("No common data handler is bound.");
+            if (!commonDataHandler.TryGetRegisteredFileHandler(typeof(TimeSpentInGameFileHandler), out var handler)
+                || handler is not TimeSpentInGameFileHandler timeSpentInGameFileHandler)
+            {
+                throw new InvalidOperationException("The time-spent file handler is not registered.");
+            }
+
+            timeManager.AttachTimedEvent(new TimeSpentInGamePeriodicEvent(timeSpentInGameFileHandler, timeManager.SecondsSinceGameStart));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private void OnInit(bool first, bool second) => _sdkInitFinished = true;
+}

@@ -1,0 +1,92 @@
+namespace Fruvo.Game.Presentation;
+
+using System.Collections.Concurrent;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Rendering;
+using Fruvo.Game.Fruits;
+using Newtonsoft.Json.Linq;
+
+/// <summary>
+/// The game's pictures from Content/Sprites and their manifest, decoded once per process. A missing picture is
+/// logged once and answers nothing, so the board still plays with plain shapes.
+/// </summary>
+public static class GameSprites
+{
+    private static readonly ConcurrentDictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    private static readonly Lazy<JObject?> Manifest = new(ReadManifest);
+
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "Content", "Sprites");
+
+    /// <summary>The picture of a fruit kind (1 to 11).</summary>
+    public static Sprite? Fruit(int kind) => Get($"fruit_{kind:00}");
+
+    public static IReadOnlyList<Sprite?> Fruits()
+    {
+        var list = new Sprite?[FruvoCatalog.KindCount];
+        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
+        {
+            list[k - 1] = Fruit(k);
+        }
+
+        return list;
+    }
+
+    /// <summary>The merge-particle colour of each kind, from the manifest; white where it has none.</summary>
+    public static IReadOnlyList<Rgba32> FruitColors()
+    {
+        var list = new Rgba32[FruvoCatalog.KindCount];
+        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
+        {
+            var colour = Manifest.Value?["sprites"]?[$"fruit_{k:00}"]?["particleColor"] as JArray;
+            list[k - 1] = colour is { Count: 4 }
+                ? new Rgba32((byte)(int)colour[0], (byte)(int)colour[1], (byte)(int)colour[2], (byte)(int)colour[3])
+                : new Rgba32(255, 255, 255);
+        }
+
+        return list;
+    }
+
+    /// <summary>The nine-slice borders the manifest gives a picture.</summary>
+    public static SliceBorders Slices(string name)
+    {
+        var slices = Manifest.Value?["sprites"]?[name]?["slice"] as JObject;
+        return slices == null
+            ? default
+            : new SliceBorders((float)(slices["left"] ?? 0), (float)(slices["right"] ?? 0), (float)(slices["top"] ?? 0), (float)(slices["bottom"] ?? 0));
+    }
+
+    public static Sprite? Get(string name) => Cache.GetOrAdd(name, Load);
+
+    private static Sprite? Load(string name)
+    {
+        var entry = Manifest.Value?["sprites"]?[name];
+        var file = (string?)entry?["file"] ?? name + ".png";
+        var ppu = (float?)entry?["pixelsPerUnit"] ?? 100f;
+        var path = Path.Combine(Folder, file);
+        try
+        {
+            var picture = Picture.DecodePng(File.ReadAllBytes(path));
+            picture.Name = name;
+            return new Sprite(picture, ppu);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Picture {name} could not be loaded from {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static JObject? ReadManifest()
+    {
+        var path = Path.Combine(Folder, "sprites.json");
+        try
+        {
+            return JObject.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            Log.Error($"The picture manifest {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,206 @@
+namespace Fruvo.Game.Screens.GameBoard;
+
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Common.SignalBus;
+using Fruvo.Common.Utils;
+using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+using Fruvo.Engine.Logging;
+using Fruvo.Engine.Platform;
+using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Scenes;
+using Fruvo.Engine.Threading;
+using Fruvo.Engine.UI;
+using Fruvo.Game.Board;
+using Fruvo.Game.Board.Save;
+using Fruvo.Game.Popups;
+using Fruvo.Game.Presentation;
+using Fruvo.Game.Progress;
+using Fruvo.Game.Screens.GameOver;
+using Fruvo.Game.Screens.Settings;
+using Fruvo.Game.Signals;
+using Fruvo.Game.Utils;
+
+/// <summary>Hosts one game at a time: its board, the next fruit, the score, and the end of the round.</summary>
+public sealed class GameBoardScreen : KivScreen
+{
+    public const string LevelName = "main";
+
+    private FruvoManager? _fruvoManager;
+    private GameBoard? _spawnedGameboard;
+    private IReadOnlyList<Sprite?> _fruvoSprites = [];
+    private SignalBus? _signalBus;
+    private bool _listening;
+
+#pragma warning disable SA1401, IDE1006 // template references keep their established names
+    public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
+    public UiImage? nextObjectSprite;
+    public FruvoScoreViewModel? scoreViewModel;
+    public SceneObject? leaderboardSection;
+    public SceneObject? lbButton;
+    public SceneObject? settingsButton;
+#pragma warning restore SA1401, IDE1006
+
+    public override bool AffectedByNotch => true;
+
+    public FruvoManager? Manager => _fruvoManager;
+
+    public GameBoard? SpawnedBoard => _spawnedGameboard;
+
+    /// <summary>A new game: score view reset, the saved board reset, a fresh manager and board.</summary>
+    public void Restart()
+    {
+        scoreViewModel?.Reset();
+        DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
+        DestroyHandling();
+        Initialize(null);
+    }
+
+    public void OnSettingsButtonClicked() =>
+        ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, false);
+
+    protected override void Initialize(KivScreenData? kivScreenData)
+    {
+        _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
+        RegisterEvents();
+        _fruvoSprites = GameSprites.Fruits();
+        // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
+        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()));
+        DependencyProvider.BindInstance(_fruvoManager);
+        scoreViewModel?.Initialize(_fruvoManager.ScoreModel);
+
+        // The board lives in the world, not on the canvas.
+        _spawnedGameboard = gameBoard.Instantiate(null);
+        _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
+    }
+
+    /// <summary>
+    /// Escape closes the newest popup, as a desktop player expects; not the game-over popup, whose way out is
+    /// its restart button.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.GetKeyDown("Escape"))
+        {
+            return;
+        }
+
+        for (var i = Popups.Count - 1; i >= 0; i--)
+        {
+            if (Popups[i] is GameOverScreen)
+            {
+                return;
+            }
+
+            if (Popups[i].IsAlive && Popups[i].SceneObject.ActiveSelf)
+            {
+                Popups[i].Close();
+                return;
+            }
+        }
+    }
+
+    // A fresh board screen opened over this one initialises before this one is destroyed at the end of the frame.
+    protected override void DoBeforeClose() => DestroyHandling();
+
+    protected override void OnDestroyed()
+    {
+        DestroyHandling();
+        base.OnDestroyed();
+    }
+
+    private void RegisterEvents()
+    {
+        try
+        {
+            Runtime.Platform.Get<IPublisherSdk>()?.ReportGameStarted(LevelName);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        _signalBus?.Register<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
+        _signalBus?.Register<FruvoGameOverSignal>(OnGameOver);
+        _signalBus?.Register<FtueStartSignal>(DoOnFtueStarted);
+        _listening = true;
+    }
+
+    // Game over already let go of the listeners; a restart or quit after it must not log errors for them again.
+    private void UnregisterEvents()
+    {
+        if (!_listening)
+        {
+            return;
+        }
+
+        _listening = false;
+        _signalBus?.Unregister<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
+        _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
+        _signalBus?.Unregister<FtueStartSignal>(DoOnFtueStarted);
+    }
+
+    // Runs when the screen closes and again when it is destroyed; the second time finds nothing left to do.
+    private void DestroyHandling()
+    {
+        if (_fruvoManager != null)
+        {
+            DependencyProvider.UnBindInstance(_fruvoManager);
+        }
+
+        if (_spawnedGameboard != null && _spawnedGameboard.IsAlive)
+        {
+            _spawnedGameboard.SceneObject.Destroy();
+        }
+
+        _spawnedGameboard = null;
+        UnregisterEvents();
+    }
+
+    private void OnNextObjectUpdated(NextFruvoObjectUpdatedSignal signal)
+    {
+        if (nextObjectSprite != null && signal.NextObject >= 1 && signal.NextObject <= _fruvoSprites.Count)
+        {
+            nextObjectSprite.Sprite = _fruvoSprites[signal.NextObject - 1];
+        }
+    }
+
+    private void DoOnFtueStarted(FtueStartSignal signal)
+    {
+        // The tutorial joins here with its own controller.
+    }
+
+    private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+
+    private async Task GameOverRoutine()
+    {
+        var score = _fruvoManager?.ScoreModel.ScoreValue ?? 0;
+        try
+        {
+            Runtime.Platform.Get<IPublisherSdk>()?.ReportGameFinished(score);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        _signalBus?.Fire(default(WeeklyBotLeaderboardLifetimeUnlockSignal));
+        UnregisterEvents();
+        DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
+        await Wait.EndOfFrame();
+        var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
+        Picture? shot = null;
+        if (capture != null)
+        {
+            var cropped = TextureUtils.CropTextureWithoutAlpha(capture);
+            shot = TextureUtils.ScaleTexture(cropped, GameOverScreen.GameOverScreenScreenShotScale);
+            capture.Destroy();
+            cropped.Destroy();
+        }
+
+        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
+        ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
+        _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
+    }
+}

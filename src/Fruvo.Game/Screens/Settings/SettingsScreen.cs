@@ -1,0 +1,83 @@
+namespace Fruvo.Game.Screens.Settings;
+
+using System.Reflection;
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Common.UI;
+using Fruvo.Engine.UI;
+using Fruvo.Game.Board;
+using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Screens.GameBoard;
+
+/// <summary>The three switches (sound effects, music, vibration), the version, and replay.</summary>
+public sealed class SettingsScreen : KivScreen
+{
+    private CommonPrefsManager? _commonPrefsManager;
+    private GameBoardScreen? _caller;
+
+#pragma warning disable SA1401, IDE1006
+    public CommonUiToggle? sfxToggle;
+    public CommonUiToggle? musicToggle;
+    public CommonUiToggle? vibrationToggle;
+    public UiText? versionText;
+#pragma warning restore SA1401, IDE1006
+
+    public override bool AffectedByNotch => false;
+
+    public static string ApplicationVersion =>
+        typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(SettingsScreen).Assembly.GetName().Version?.ToString(3)
+        ?? "0";
+
+    public void OnCrossButtonClicked() => Close();
+
+    public void OnReplayButtonClicked()
+    {
+        Close();
+        _caller?.Restart();
+    }
+
+    public void TestButton() => ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = _caller }, false);
+
+    protected override void Initialize(KivScreenData? kivScreenData)
+    {
+        TouchHandler.GamePlayPaused = true;
+        _caller = (kivScreenData as SettingsScreenData)?.GameBoardScreenInstance;
+        _commonPrefsManager = DependencyProvider.TryGetInstance<CommonPrefsManager>();
+        var prefs = _commonPrefsManager;
+        Setup(sfxToggle, prefs?.SfxEnabled ?? true, on => SetPref(p => p.SfxEnabled = on));
+        Setup(musicToggle, prefs?.MusicEnabled ?? true, on => SetPref(p => p.MusicEnabled = on));
+        Setup(vibrationToggle, prefs?.VibrationEnabled ?? true, on => SetPref(p => p.VibrationEnabled = on));
+        if (versionText != null)
+        {
+            versionText.Text = "v" + ApplicationVersion;
+        }
+
+        base.Initialize(kivScreenData);
+    }
+
+    protected override void DoAfterClose()
+    {
+        base.DoAfterClose();
+        TouchHandler.DoOnPopupClosed();
+    }
+
+    private static void Setup(CommonUiToggle? toggle, bool state, Action<bool> onToggle)
+    {
+        if (toggle == null)
+        {
+            return;
+        }
+
+        toggle.Initialize(state);
+        toggle.onToggle += onToggle;
+    }
+
+    private void SetPref(Action<CommonPrefsManager> write)
+    {
+        if (_commonPrefsManager != null)
+        {
+            write(_commonPrefsManager);
+        }
+    }
+}

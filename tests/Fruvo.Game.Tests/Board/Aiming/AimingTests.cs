@@ -1,0 +1,143 @@
+namespace Fruvo.Game.Tests.Board.Aiming;
+
+using System.Numerics;
+using Fruvo.Engine.Input;
+using Fruvo.Game.Board;
+using Fruvo.Game.Board.Aiming;
+
+public class AimingTests
+{
+    private static readonly Vector3 OverTheBox = new(0.3f, 2f, 0f);
+
+    [Fact]
+    public void A_tap_drops_one_fruit_of_the_kind_in_hand_at_the_tapped_x_and_draws_the_next()
+    {
+        using var board = BoardFixture.Start();
+        Assert.Equal((1, 2), (board.Manager.CurrentObject, board.Manager.NextObject));
+
+        board.Host.Tap(OverTheBox);
+
+        var fruit = Assert.Single(board.Manager.FruvoObjects.Values);
+        Assert.Equal(1, fruit.MergeCount);
+        Assert.Equal(0.3f, fruit.Transform.Position.X, 2);
+        Assert.Equal(BoardLayout.SpawnY, fruit.Transform.Position.Y, 2);
+        Assert.Equal(2, board.Manager.CurrentObject);
+        Assert.InRange(board.Manager.NextObject, 1, 5);
+        Assert.Contains("spawn", board.SoundsPlayed());
+    }
+
+    [Fact]
+    public void The_fruit_in_hand_follows_the_finger_and_drops_where_it_lifts()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Touch(TouchPhase.Began, board.ToScreen(new Vector3(-1f, 2f, 0f)));
+        Assert.Equal(-1f, board.Spawner.Transform.Position.X, 2);
+        board.Host.Touch(TouchPhase.Moved, board.ToScreen(new Vector3(0.9f, 2f, 0f)));
+        Assert.Equal(0.9f, board.Spawner.Transform.Position.X, 2);
+        Assert.Empty(board.Manager.FruvoObjects);
+
+        board.Host.Touch(TouchPhase.Ended, board.ToScreen(new Vector3(0.9f, 2f, 0f)));
+        Assert.Equal(0.9f, Assert.Single(board.Manager.FruvoObjects.Values).Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_touch_that_starts_outside_the_area_neither_aims_nor_drops()
+    {
+        using var board = BoardFixture.Start();
+        var spawnerX = board.Spawner.Transform.Position.X;
+        board.Host.Tap(new Vector3(0.8f, 5.2f, 0f));
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.Equal(spawnerX, board.Spawner.Transform.Position.X);
+    }
+
+    [Fact]
+    public void A_second_tap_within_the_cooldown_drops_nothing_and_its_end_is_ignored()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(OverTheBox);
+        board.Host.Tap(OverTheBox);
+        Assert.Single(board.Manager.FruvoObjects);
+        Assert.True(board.Detector.IsTouchStarted);
+
+        // Still started and following: a touch beside the area (inside the cancel area) that ends after the cooldown drops.
+        board.Host.RunFor(TimeSpan.FromSeconds(0.3));
+        var beside = board.ToScreen(new Vector3(2.5f, 2f, 0f));
+        board.Host.Touch(TouchPhase.Began, beside);
+        board.Host.Touch(TouchPhase.Ended, beside);
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+    }
+
+    [Theory]
+    [InlineData(0.24, 1)]
+    [InlineData(0.30, 2)]
+    public void A_tap_drops_again_only_once_the_cooldown_has_passed(double secondsAfterDrop, int fruits)
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(OverTheBox);
+        // The drop happens on the touch's end, two frames after these seconds: about 0.26 s and 0.33 s.
+        board.Host.RunFor(TimeSpan.FromSeconds(secondsAfterDrop));
+        board.Host.Tap(OverTheBox - new Vector3(1f, 0f, 0f));
+        Assert.Equal(fruits, board.Manager.FruvoObjects.Count);
+    }
+
+    [Fact]
+    public void Dragging_out_of_the_cancel_area_and_back_stays_cancelled()
+    {
+        using var board = BoardFixture.Start();
+        var start = board.ToScreen(OverTheBox);
+        board.Host.Touch(TouchPhase.Began, start);
+        board.Host.Touch(TouchPhase.Moved, board.ToScreen(OverTheBox + new Vector3(0f, -3f, 0f)));
+        board.Host.Touch(TouchPhase.Moved, start);
+        board.Host.Touch(TouchPhase.Ended, start);
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.True(board.Detector.IsCancelled);
+    }
+
+    [Theory]
+    [InlineData(5, 2f, 1.38f)]
+    [InlineData(1, -3f, -1.565f)]
+    [InlineData(3, 0.4f, 0.4f)]
+    public void The_spawner_is_clamped_so_the_fruit_in_hand_fits_the_box(int kind, float x, float expected)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPreviewObject(null, 0.5f, kind);
+        board.Spawner.SetPosition(x);
+        Assert.Equal(expected, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void A_kind_without_a_clamp_falls_back_and_logs_at_every_move()
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPreviewObject(null, 1f, 7);
+        board.Spawner.SetPosition(3f);
+        board.Spawner.SetPosition(-3f);
+        Assert.Equal(-1.5f, board.Spawner.Transform.Position.X, 4);
+        Assert.Equal(2, board.Host.Errors.Count(e => e.Contains("'7'", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Touches_do_nothing_while_gameplay_is_paused()
+    {
+        using var board = BoardFixture.Start();
+        TouchHandler.GamePlayPaused = true;
+        board.Host.Tap(OverTheBox);
+        Assert.Empty(board.Manager.FruvoObjects);
+        TouchHandler.GamePlayPaused = false;
+        board.Host.Tap(OverTheBox);
+        Assert.Single(board.Manager.FruvoObjects);
+    }
+
+    [Fact]
+    public void The_aiming_line_and_preview_hide_for_the_cooldown_after_a_drop()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(OverTheBox);
+        board.Host.RunFrames(1);
+        Assert.False(board.Spawner.IsTargetingEnabled);
+        board.Host.RunFor(TimeSpan.FromSeconds(0.35));
+        Assert.True(board.Spawner.IsTargetingEnabled);
+        Assert.Equal(Spawner.AimLineBottom, board.Spawner.targeting!.EndPoint.Y, 4);
+    }
+}

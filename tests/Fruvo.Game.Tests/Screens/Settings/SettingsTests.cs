@@ -1,0 +1,55 @@
+namespace Fruvo.Game.Tests.Screens.Settings;
+
+using Fruvo.Game.Tests.Board;
+using System.Numerics;
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Screens.Settings;
+
+public class SettingsTests
+{
+    [Fact]
+    public void The_settings_popup_pauses_play_writes_each_switch_at_once_and_replay_restarts()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(new Vector3(0f, 2f, 0f));
+        var oldManager = board.Manager;
+        board.Screen.OnSettingsButtonClicked();
+        var settings = (SettingsScreen)board.Screen.Popups.Single();
+        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.StartsWith("v", settings.versionText!.Text, StringComparison.Ordinal);
+
+        var prefs = DependencyProvider.TryGetInstance<CommonPrefsManager>()!;
+        settings.musicToggle!.OnButtonToggled();
+        Assert.False(prefs.MusicEnabled);
+        settings.musicToggle.OnButtonToggled();
+        Assert.True(prefs.MusicEnabled);
+        settings.vibrationToggle!.OnButtonToggled();
+        Assert.False(prefs.VibrationEnabled);
+
+        settings.OnReplayButtonClicked();
+        board.Host.RunFrames(2);
+        Assert.NotSame(oldManager, board.Manager);
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.False(ScreenManager.IsPopupOpen());
+        Assert.False(TouchHandler.GamePlayPaused);
+    }
+
+    [Fact]
+    public void Settings_opened_without_a_board_only_close_on_replay_and_escape_closes_the_popup()
+    {
+        using var board = BoardFixture.Start();
+        var oldManager = board.Manager;
+        var settings = ScreenManager.OpenPopup<SettingsScreen>(null, false)!;
+        settings.OnReplayButtonClicked();
+        board.Host.RunFrames(1);
+        Assert.Same(oldManager, board.Manager);
+
+        board.Screen.OnSettingsButtonClicked();
+        board.Host.PressKey("Escape");
+        board.Host.RunFrames(1);
+        Assert.False(ScreenManager.IsPopupOpen());
+        Assert.False(TouchHandler.GamePlayPaused);
+    }
+}
