@@ -86,18 +86,6 @@ internal sealed class LeaderboardGame : IDisposable
             Configure = runtime => runtime.Assets.UseCatalog(WithAsset(runtime, assetPath)),
         });
         host.RunUntil(() => DependencyProvider.TryGetInstance<FruvoManager>() != null, TimeSpan.FromSeconds(10), "The board");
-        if (DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>() == null)
-        {
-            var manager = new WeeklyBotLeaderboardManager();
-            var construct = manager.Construct();
-            host.RunUntil(() => construct.IsCompleted, TimeSpan.FromSeconds(10), "The leaderboard manager");
-            DependencyProvider.BindInstance(manager);
-
-            // The boot binds the manager before the board opens; a fresh board finds it as the boot's would.
-            ScreenManager.OpenScreen<GameBoardScreen>(null);
-            host.RunFrames(1);
-        }
-
         // The section starts on its first frame and refreshes once its badge file has loaded.
         host.RunFrames(3);
         return new Launched(host);
