@@ -60,6 +60,7 @@ public sealed class LeaderboardSection : Component
     public void OnInteract()
     {
         _jewelFileHandler?.SetJewelNotifInActive();
+        jewelNotif?.SetActive(false);
         if (IsUnlocked())
         {
             ScreenManager.OpenPopup<LeaderboardScreen>(null, false);
