@@ -72,6 +72,7 @@ public sealed class LeaderboardWeekTests : IDisposable
             launch.TapSection();
             Assert.False(launch.OpenScreen()!.pendingRewardsSection!.ActiveSelf);
             Assert.Equal(coins + 300, launch.Coins);
+            Assert.Empty(launch.Host.Errors);
         }
     }
 }
