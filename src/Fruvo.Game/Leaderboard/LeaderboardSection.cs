@@ -27,6 +27,7 @@ public sealed class LeaderboardSection : Component
     private int _shownRank = -1;
 
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
+    public SceneObject? button;
     public SceneObject? jewelNotif;
     public SceneObject? locked;
     public SceneObject? pointsDisplay;
