@@ -7,11 +7,26 @@ using Fruvo.Common.WeeklyBotLeaderboard.Model;
 using Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig;
 using Fruvo.Engine.Assets;
 using Fruvo.Engine.Hosting;
+using Fruvo.Engine.Testing;
+using Fruvo.Game.Tests.Board;
 using Fruvo.Game.Tests.Support;
 using Newtonsoft.Json;
 
 public class LeaderboardContentTests
 {
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(directory.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        foreach (var path in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(path, path.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+
     private static WeeklyBotLeaderboardConfigAsset Shipped() =>
         JsonConvert.DeserializeObject<WeeklyBotLeaderboardConfigAsset>(
             File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Config", "WeeklyBotLeaderboard.json")),
@@ -42,6 +57,34 @@ public class LeaderboardContentTests
             var nextStart = LeaderboardConfigUtils.GetNextOccurrence(config.startTime!, start);
             Assert.True(end < nextStart, $"{config} never closes");
         }
+    }
+
+    [Theory]
+    [InlineData("{ \"config\": [ { \"startTime\": ")]
+    [InlineData(null)]
+    public void A_damaged_or_missing_leaderboard_asset_costs_one_error_line_and_leaves_the_game_playable(string? asset)
+    {
+        using var content = new TemporaryFolder("fruvo-lb-content");
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "Content"), content.Path);
+        var file = Path.Combine(content.Path, "Config", "WeeklyBotLeaderboard.json");
+        if (asset == null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, asset);
+        }
+
+        using var board = BoardFixture.Start(new HeadlessHostOptions { Configure = runtime => runtime.Assets.ContentRoot = content.Path });
+        var line = Assert.Single(board.Host.Errors);
+        Assert.StartsWith("The WeeklyBotLeaderboard asset could not be loaded (", line, StringComparison.Ordinal);
+        var manager = DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>()!;
+        Assert.False(manager.FeatureFlags.IsConfigLoaded);
+
+        board.PlaceTouchingPair(1, -1.9f);
+        board.Host.RunUntil(() => board.Manager.ScoreModel.ScoreValue == 3, TimeSpan.FromSeconds(5), "A merge");
+        Assert.Single(board.Host.Errors);
     }
 
     // A round takes a few minutes: a player who plays a few rounds a day reaches the rewards.
