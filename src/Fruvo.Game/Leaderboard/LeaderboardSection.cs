@@ -56,7 +56,7 @@ public sealed class LeaderboardSection : Component
         }
 
         pointsDisplay?.SetActive(unlocked);
-        jewelNotif?.SetActive(_jewelFileHandler?.IsJewelNotifActive == true);
+        jewelNotif?.SetActive(unlocked && _jewelFileHandler?.IsJewelNotifActive == true);
     }
 
     public void OnInteract()
@@ -91,8 +91,10 @@ public sealed class LeaderboardSection : Component
         base.OnDestroyed();
     }
 
-    // Only the locked state counts: a manager without a state yet is not locked.
-    private bool IsUnlocked() => _lbManager?.CurrentState != StatesEnum.Locked;
+    // Only the locked state counts: a manager without a state yet is not locked. A leaderboard that cannot run
+    // (its asset failed to load) keeps the locked look rather than offer a button that opens nothing.
+    private bool IsUnlocked() =>
+        _lbManager?.CurrentState != StatesEnum.Locked && _lbManager?.FeatureFlags.IsConfigLoaded != false;
 
     private async Task StartRoutine()
     {

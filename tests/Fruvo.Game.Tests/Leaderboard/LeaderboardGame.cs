@@ -53,10 +53,13 @@ internal sealed class LeaderboardGame : IDisposable
 
     private readonly TemporaryFolder _data = new("fruvo-lb-game");
     private readonly TemporaryFolder _content = new("fruvo-lb-asset");
+    private readonly bool _hasAsset;
 
-    public LeaderboardGame()
+    /// <summary>With no asset, the catalogue has no leaderboard asset at all.</summary>
+    public LeaderboardGame(string? asset = WeeklyAsset)
     {
-        File.WriteAllText(AssetPath, WeeklyAsset);
+        _hasAsset = asset != null;
+        File.WriteAllText(AssetPath, asset ?? string.Empty);
     }
 
     public string DataPath => _data.Path;
@@ -78,7 +81,7 @@ internal sealed class LeaderboardGame : IDisposable
 
     public Launched Launch(DateTimeOffset? start = null)
     {
-        var assetPath = AssetPath;
+        var assetPath = _hasAsset ? AssetPath : null;
         var host = GameHost.Boot(new HeadlessHostOptions
         {
             DataPath = DataPath,
@@ -98,7 +101,7 @@ internal sealed class LeaderboardGame : IDisposable
     }
 
     // The game's own catalogue, with its leaderboard asset replaced by the test's.
-    private static AssetCatalog WithAsset(Fruvo.Engine.EngineRuntime runtime, string assetPath)
+    private static AssetCatalog WithAsset(Fruvo.Engine.EngineRuntime runtime, string? assetPath)
     {
         var game = AssetCatalog.Parse(File.ReadAllText(Path.Combine(runtime.Assets.ContentRoot, "catalog.json")));
         var entries = new List<CatalogEntry>();
@@ -108,6 +111,11 @@ internal sealed class LeaderboardGame : IDisposable
             {
                 entries.Add(entry);
             }
+        }
+
+        if (assetPath == null)
+        {
+            return new AssetCatalog(entries);
         }
 
         entries.Add(new CatalogEntry

@@ -62,6 +62,21 @@ public sealed class LeaderboardSectionTests : IDisposable
     }
 
     [Fact]
+    public void Without_its_asset_the_leaderboard_keeps_the_locked_look_after_the_first_game_over()
+    {
+        using var game = new LeaderboardGame(asset: null);
+        using var launch = game.Launch();
+        launch.Board.Manager!.GameOver();
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        Assert.Equal(StatesEnum.NotStarted, launch.Manager.CurrentState);
+        Assert.True(launch.Section.locked!.ActiveSelf);
+        Assert.False(launch.Section.pointsDisplay!.ActiveSelf);
+        Assert.False(launch.Section.jewelNotif!.ActiveSelf);
+        launch.TapSection();
+        Assert.Null(launch.OpenScreen());
+    }
+
+    [Fact]
     public void The_section_hears_the_unlock_while_the_tutorial_hides_its_button()
     {
         using var launch = _game.Launch();
