@@ -217,7 +217,8 @@ public sealed class LeaderboardScreen : KivScreen
         pendingRewardsSection?.SetActive(true);
         foreach (var line in pending)
         {
-            if (line != null)
+            // A line the file holds without its entry has nothing to show.
+            if (line?.PlayerProfileData != null)
             {
                 AddRow(pendingRewardsPanelContainer ?? pendingRewardsSection?.Transform)?.Setup(line);
             }

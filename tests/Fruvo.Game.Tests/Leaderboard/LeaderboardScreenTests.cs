@@ -119,6 +119,22 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_lines_in_last_weeks_results_are_left_out_and_the_rest_is_shown_and_paid()
+    {
+        var lines = string.Join(',', "null", """{"PlayerProfileData":null,"rewardConfig":null,"PlayerRank":2}""", PendingLine(PlayerName, 1, 900, 300));
+        _game.WriteLeaderboardFile((int)StatesEnum.Rewards, pendingRewards: $"[{lines}]");
+        using var launch = _game.Launch(WindowEnd.AddHours(1));
+        var coins = launch.Coins;
+
+        launch.TapSection();
+        var screen = launch.OpenScreen()!;
+        Assert.Equal(["You"], Rows(screen.pendingRewardsPanelContainer!).Select(r => r.name!.Text));
+        Assert.Equal(coins + 300, launch.Coins);
+        Assert.Null(launch.Manager.GetPendingRewards());
+        Assert.Empty(launch.Host.Errors);
+    }
+
+    [Fact]
     public void The_countdown_to_the_next_week_reaching_zero_closes_the_screen()
     {
         _game.WriteLeaderboardFile((int)StatesEnum.NotStarted, score: 0, minutes: 0);
