@@ -26,7 +26,7 @@ public static class LeaderboardSectionTemplate
         Image(locked.Transform, "Padlock", GameSprites.Get("icon_lock"), Middle, new Vector2(0f, 3f), new Vector2(56f, 56f)).PreserveAspect = true;
 
         // Like the NEXT label under the next fruit: a small pill under the button.
-        var pill = Image(button.Transform, "PointsDisplay", null, Bottom, new Vector2(0f, -50f), new Vector2(116f, 44f));
+        var pill = Image(button.Transform, "PointsDisplay", null, Bottom, new Vector2(0f, -40f), new Vector2(116f, 44f));
         pill.Color = new Color(1f, 0.973f, 0.925f, 0.92f);
         pill.CornerRadius = 22f;
         var points = Text(pill.Transform, "Rank", LeaderboardSection.NoLeaderboardText, 30f, Middle, Vector2.Zero, new Vector2(112f, 40f), Ink);
