@@ -60,6 +60,9 @@ internal sealed class LeaderboardGame : IDisposable
     {
         _hasAsset = asset != null;
         File.WriteAllText(AssetPath, asset ?? string.Empty);
+
+        // A player past the first-game hints, which hide the leaderboard button while they run.
+        File.WriteAllText(Path.Combine(DataPath, "ftue.txt"), "{\"FtueCompleted\":true}");
     }
 
     public string DataPath => _data.Path;
