@@ -34,6 +34,7 @@ public static class Program
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
         runtime.Platform.Set<IHaptics>(new DesktopHaptics());
+        runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
         FruvoGame.Configure(runtime);
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
         runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
