@@ -111,6 +111,21 @@ public class PopupManagerTests
     }
 
     [Fact]
+    public void The_boot_binds_a_popup_manager_and_a_failure_to_make_one_is_logged_and_leaves_none()
+    {
+        using var host = TestHost.Start();
+        TestHost.BindDataHandler();
+        DependencyProvider.BindInstance(new Bus());
+        using var binder = new BootDependenciesBinder();
+        binder.BindPopupManager(null!);
+        Assert.Null(DependencyProvider.TryGetInstance<PopupManager>());
+        Assert.Single(host.ErrorLines());
+
+        binder.BindPopupManager(new Rules((typeof(PopupA), new PopupConfigData())));
+        Assert.NotNull(DependencyProvider.TryGetInstance<PopupManager>());
+    }
+
+    [Fact]
     public void A_popup_is_stored_under_its_own_key_and_otherwise_under_its_assembly_qualified_name()
     {
         Assert.Equal("KeyedPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", PopupKeyAttribute.Of(typeof(KeyedPopup)));
