@@ -76,8 +76,21 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
         _stateMachine = new WeeklyBotLeaderboardStateMachine(Record);
         if (Record.CurrentLb is { } saved)
         {
-            saved.ParentDataObject = Record;
-            _currentLb = WeeklyBotLeaderboard.Restore(saved);
+            var fault = saved.config == null ? "it has no configuration"
+                : saved.botIdToNamesDict == null || saved.botIdToFinalScoreDict == null ? "it has no bots"
+                : saved.config.FindFault();
+            if (fault == null)
+            {
+                saved.ParentDataObject = Record;
+                _currentLb = WeeklyBotLeaderboard.Restore(saved);
+            }
+            else
+            {
+                // It could neither end nor show; a new one opens in its place while a window is open.
+                Log.Error($"The saved weekly leaderboard cannot run ({fault}); it is dropped.");
+                Record.CurrentLb = null;
+                Record.DirtyBit = true;
+            }
         }
 
         RefreshLeaderboardState();
@@ -205,8 +218,15 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
             return null;
         }
 
-        var asset = await provider.LoadAssetAsync<WeeklyBotLeaderboardConfigAsset>(Key, LogErrorHandler.Instance);
-        return asset == null ? null : Usable(asset);
+        var failure = new AssetFailure();
+        var asset = await provider.LoadAssetAsync<WeeklyBotLeaderboardConfigAsset>(Key, failure);
+        if (asset == null)
+        {
+            Log.Error($"The {Key} asset could not be loaded ({failure.Message?.TrimEnd('.') ?? "no asset"}); the weekly leaderboard stays off.");
+            return null;
+        }
+
+        return Usable(asset);
     }
 
     /// <summary>Drops every configuration that cannot run a leaderboard, each with a line that names it; none left is no asset.</summary>
@@ -322,5 +342,13 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
         Record.DirtyBit = true;
         _stateMachine?.FireEvent(TriggersEnum.End);
         SignalBus?.Fire(new WeeklyBotLeaderboardPendingRewardsSetSignal(pending));
+    }
+
+    /// <summary>Keeps the cause of a failed load for the one line that reports it.</summary>
+    private sealed class AssetFailure : IErrorHandler
+    {
+        public string? Message { get; private set; }
+
+        public void HandleError(Exception exception) => Message = exception?.Message;
     }
 }

@@ -4,6 +4,7 @@ using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.WeeklyBotLeaderboard;
 using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Progress;
 
 /// <summary>
@@ -15,9 +16,6 @@ public sealed class FruvoCommonPopupConfigData : CommonPopupConfigData
     private Dictionary<PopupLocation, List<(Type PopupScreen, PopupConfigData Config)>>? _popupConfig;
     private PlayerProgressManager? _playerProgressManager;
     private WeeklyBotLeaderboardManager? _weeklyBotLeaderboardManager;
-
-    /// <summary>The unlock popup's class, while the leaderboard screens are not part of the game yet.</summary>
-    public Type? LeaderboardUnlockPopupType { get; init; }
 
     public PlayerProgressManager? PlayerProgressManager =>
         _playerProgressManager ??= DependencyProvider.TryGetInstance<PlayerProgressManager>();
@@ -40,17 +38,13 @@ public sealed class FruvoCommonPopupConfigData : CommonPopupConfigData
                 MaxLifetimeViews = -1,
                 Cooldown = CommonConstants.SECONDS_IN_DAY * 30,
             }),
-        };
-        if (LeaderboardUnlockPopupType != null)
-        {
-            gameOver.Add((LeaderboardUnlockPopupType, new PopupConfigData
+            (typeof(LeaderboardUnlockPopup), new PopupConfigData
             {
                 Requirements = LeaderboardUnlockRequirements,
                 MaxLifetimeViews = 1,
                 Cooldown = 0,
-            }));
-        }
-
+            }),
+        };
         _popupConfig = new() { [FruvoPopupLocations.GameOverTrigger] = gameOver };
         return _popupConfig;
     }

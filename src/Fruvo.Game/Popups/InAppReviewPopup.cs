@@ -9,10 +9,10 @@ using Fruvo.Engine.Platform;
 /// Asks the platform for its review prompt and closes when the prompt is done, when it fails, or after three
 /// seconds, whichever comes first.
 /// </summary>
-[PopupKey(StoredKey)]
+[PopupKey(PopupKey)]
 public sealed class InAppReviewPopup : KivScreen
 {
-    public const string StoredKey = "InAppReviewPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public const string PopupKey = "InAppReviewPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     public const float SelfCloseSeconds = 3f;
 

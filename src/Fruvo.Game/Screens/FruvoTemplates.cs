@@ -3,6 +3,7 @@ namespace Fruvo.Game.Screens;
 using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
@@ -20,6 +21,8 @@ public static class FruvoTemplates
         (SettingsScreenTemplate.Name, SettingsScreenTemplate.Build),
         (MenuScreenTemplate.Name, MenuScreenTemplate.Build),
         (InAppReviewPopupTemplate.Name, InAppReviewPopupTemplate.Build),
+        (LeaderboardScreenTemplate.Name, LeaderboardScreenTemplate.Build),
+        (LeaderboardUnlockPopupTemplate.Name, LeaderboardUnlockPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

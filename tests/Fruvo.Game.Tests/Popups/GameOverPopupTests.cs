@@ -7,6 +7,7 @@ using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Progress;
 using Fruvo.Game.Screens.GameOver;
@@ -16,9 +17,10 @@ using Fruvo.Game.Tutorial;
 public class GameOverPopupTests
 {
     private const string ReviewKey = "InAppReviewPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    private const string UnlockKey = "LeaderboardUnlockPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [Fact]
-    public void A_fresh_install_plays_the_tutorial_loses_twice_and_is_asked_for_a_review_at_the_second_game_over()
+    public void A_fresh_install_plays_the_tutorial_meets_the_leaderboard_at_its_first_game_over_and_a_review_at_the_second()
     {
         using var board = BoardFixture.Start(new HeadlessHostOptions { Configure = r => r.Platform.Set<IReviewClient>(new SilentReviewClient()) });
         var hint = board.Board.referenceProvider!.ftueText!;
@@ -35,10 +37,16 @@ public class GameOverPopupTests
         Assert.True(board.Manager.FtueFileHandler!.FtueCompleted);
         Assert.True(board.Screen.settingsButton!.ActiveSelf);
 
-        // The first round lost: one finished game is not enough for a review.
+        // The first round lost: one finished game is not enough for a review, but the leaderboard has just unlocked.
         var first = LoseTheRound(board);
-        Assert.Single(board.Screen.Popups);
         Assert.Equal(1, DependencyProvider.TryGetInstance<PlayerProgressManager>()!.LifetimeGameCompletes);
+        var unlock = Assert.IsType<LeaderboardUnlockPopup>(board.Screen.Popups.Last());
+        Assert.Equal(2, board.Screen.Popups.Count);
+        Assert.False(first.SceneObject.ActiveSelf);
+        var unlockedAt = board.Host.Clock.GetUtcNow().ToUnixTimeSeconds();
+        unlock.Close();
+        board.Host.RunFrames(1);
+        Assert.True(first.SceneObject.ActiveSelf);
         first.RestartButton();
         board.Host.RunFrames(2);
 
@@ -53,7 +61,16 @@ public class GameOverPopupTests
 
         board.Host.Pause();
         var stored = File.ReadAllText(Path.Combine(board.Host.DataPath, PopupManagerFileHandler.PopupFileName));
-        Assert.Equal("{\"PopupScreenDataObjects\":{\"" + ReviewKey + "\":{\"cnt\":1,\"ts\":" + shownAt + "}}}", stored);
+        Assert.Equal(
+            "{\"PopupScreenDataObjects\":{\"" + UnlockKey + "\":{\"cnt\":1,\"ts\":" + unlockedAt + "},\"" + ReviewKey + "\":{\"cnt\":1,\"ts\":" + shownAt + "}}}",
+            stored);
+        board.Host.Resume();
+
+        // The third: the review waits out its 30 days and the leaderboard has had its one announcement.
+        second.RestartButton();
+        board.Host.RunFrames(2);
+        LoseTheRound(board);
+        Assert.IsType<GameOverScreen>(Assert.Single(board.Screen.Popups));
         Assert.Equal("{\"FtueCompleted\":true}", File.ReadAllText(Path.Combine(board.Host.DataPath, FtueFileHandler.FtueFileName)));
         Assert.Empty(board.Host.Errors);
     }
@@ -89,9 +106,11 @@ public class GameOverPopupTests
     {
         using var board = BoardFixture.Start();
         var heard = new List<string>();
-        board.Bus.Register<PopupAutoPopupSignal>(s => heard.Add($"{s.PopupLocationData.Value} over {board.Screen.Popups.LastOrDefault()?.GetType().Name}"));
+        board.Bus.Register<PopupAutoPopupSignal>(s => heard.Add($"{s.PopupLocationData.Value}: {string.Join(", ", board.Screen.Popups.Select(p => p.GetType().Name))}"));
         EndGame(board);
-        Assert.Equal(["GameOverTrigger over GameOverScreen"], heard);
+
+        // The popup manager heard it first and put the leaderboard's announcement over the game-over popup.
+        Assert.Equal(["GameOverTrigger: GameOverScreen, LeaderboardUnlockPopup"], heard);
         var rules = new FruvoCommonPopupConfigData();
         Assert.Same(rules.GetPopupsConfig(), rules.GetPopupsConfig());
         Assert.Same(FruvoPopupLocations.GameOverTrigger, rules.GetPopupsConfig().Keys.Single());
@@ -109,11 +128,16 @@ public class GameOverPopupTests
         return board.Screen.Popups.OfType<GameOverScreen>().Single();
     }
 
-    // A game over as the board declares it, then straight on to a new game.
+    // A game over as the board declares it, then straight on to a new game, past any popup over the game-over one.
     private static void EndGame(BoardFixture board)
     {
         board.Manager.GameOver();
         board.Host.RunUntil(() => board.Screen.Popups.Any(p => p is GameOverScreen), TimeSpan.FromSeconds(2), "The game-over popup");
+        foreach (var popup in board.Screen.Popups.Where(p => p is not GameOverScreen).Reverse().ToList())
+        {
+            popup.Close();
+        }
+
         board.Screen.Popups.OfType<GameOverScreen>().Single().RestartButton();
         board.Host.RunFrames(2);
     }

@@ -13,6 +13,7 @@ using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
@@ -37,7 +38,7 @@ public sealed class GameBoardScreen : KivScreen
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
     public UiImage? nextObjectSprite;
     public FruvoScoreViewModel? scoreViewModel;
-    public SceneObject? leaderboardSection;
+    public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
 #pragma warning restore SA1401, IDE1006
@@ -73,6 +74,7 @@ public sealed class GameBoardScreen : KivScreen
         // The board lives in the world, not on the canvas.
         _spawnedGameboard = gameBoard.Instantiate(null);
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
+        leaderboardSection?.Initialize();
     }
 
     /// <summary>
@@ -200,6 +202,8 @@ public sealed class GameBoardScreen : KivScreen
             cropped.Destroy();
         }
 
+        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
         ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
         _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
     }

@@ -1,0 +1,132 @@
+namespace Fruvo.Game.Leaderboard;
+
+using System.Globalization;
+using Fruvo.Common;
+using Fruvo.Common.ScreenManagement;
+using Fruvo.Common.Utils;
+using Fruvo.Common.WeeklyBotLeaderboard;
+using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
+using Fruvo.Engine.Scenes;
+using Fruvo.Engine.UI;
+using Bus = Fruvo.Common.SignalBus.SignalBus;
+using Clock = Fruvo.Common.TimeManager.TimeManager;
+
+/// <summary>The leaderboard's button on the board: locked until the first game over, then a badge and the player's rank.</summary>
+public sealed class LeaderboardSection : Component
+{
+    /// <summary>What the rank pill says while no leaderboard runs.</summary>
+    public const string NoLeaderboardText = "Soon";
+
+    private WeeklyBotLeaderboardManager? _lbManager;
+    private Clock? _timeManager;
+    private Bus? _signalBus;
+    private LbJewelNotifFileHandler? _jewelFileHandler;
+    private LbSectionRefreshEvent? _lbSectionRefreshEvent;
+    private bool _listening;
+
+#pragma warning disable SA1401, IDE1006 // template references keep their established names
+    public SceneObject? jewelNotif;
+    public SceneObject? locked;
+    public SceneObject? pointsDisplay;
+    public UiText? pointsText;
+#pragma warning restore SA1401, IDE1006
+
+    /// <summary>The badge file; none before <see cref="Initialize"/>.</summary>
+    public LbJewelNotifFileHandler? JewelFileHandler => _jewelFileHandler;
+
+    /// <summary>Called by the board screen each time it sets up a game; the badge file is made once.</summary>
+    public void Initialize()
+    {
+        _lbManager = DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>();
+        _timeManager = DependencyProvider.TryGetInstance<Clock>();
+        _jewelFileHandler ??= new LbJewelNotifFileHandler();
+    }
+
+    public void Refresh()
+    {
+        _lbManager ??= DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>();
+        var unlocked = IsUnlocked();
+        if (unlocked)
+        {
+            locked?.SetActive(false);
+            ShowRank();
+        }
+
+        pointsDisplay?.SetActive(unlocked);
+        jewelNotif?.SetActive(_jewelFileHandler?.IsJewelNotifActive == true);
+    }
+
+    public void OnInteract()
+    {
+        _jewelFileHandler?.SetJewelNotifInActive();
+        if (IsUnlocked())
+        {
+            ScreenManager.OpenPopup<LeaderboardScreen>(null, false);
+        }
+    }
+
+    public void OnLbUnlocked(WeeklyBotLeaderboardLifetimeUnlockedSignal signal) => _jewelFileHandler?.SetJewelNotifActive();
+
+    protected override void OnStarted() => StartRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+
+    protected override void OnDestroyed()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            _signalBus?.Unregister<WeeklyBotLeaderboardLifetimeUnlockedSignal>(OnLbUnlocked);
+        }
+
+        if (_lbSectionRefreshEvent != null)
+        {
+            _timeManager?.DetachTimedEvent(_lbSectionRefreshEvent);
+            _lbSectionRefreshEvent = null;
+        }
+
+        _jewelFileHandler?.Dispose();
+        base.OnDestroyed();
+    }
+
+    // Only the locked state counts: a manager without a state yet is not locked.
+    private bool IsUnlocked() => _lbManager?.CurrentState != StatesEnum.Locked;
+
+    private async Task StartRoutine()
+    {
+        if (_jewelFileHandler == null)
+        {
+            Initialize();
+        }
+
+        await _jewelFileHandler!.AsyncLoadDataAndRegisterHandler();
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        _signalBus = DependencyProvider.TryGetInstance<Bus>();
+        if (_signalBus != null)
+        {
+            _signalBus.Register<WeeklyBotLeaderboardLifetimeUnlockedSignal>(OnLbUnlocked);
+            _listening = true;
+        }
+
+        _lbSectionRefreshEvent = new LbSectionRefreshEvent(this, 0);
+        _timeManager?.AttachTimedEvent(_lbSectionRefreshEvent);
+
+        // Shown as it stands once the badge is known, rather than locked-looking for the first five seconds.
+        Refresh();
+    }
+
+    private void ShowRank()
+    {
+        if (pointsText == null || _lbManager == null)
+        {
+            return;
+        }
+
+        var panels = _lbManager.GetCurrentPlayerPanels();
+        var rank = panels.Find(static p => p.IsCurrentPlayer)?.Position ?? 0;
+        pointsText.Text = rank > 0 ? "#" + rank.ToString(CultureInfo.InvariantCulture) : NoLeaderboardText;
+    }
+}
