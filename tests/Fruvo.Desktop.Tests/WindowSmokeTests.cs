@@ -55,6 +55,10 @@ public class WindowSmokeTests
         var log = File.ReadAllText(Path.Combine(data, "fruvo.log"));
         Assert.DoesNotContain(" Error ", log, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", log, StringComparison.Ordinal);
+
+        // Closing goes to the background first, which schedules the reminders; quitting then cancels them.
+        Assert.Contains("Reminder \"Your fruits are waiting\" scheduled for ", log, StringComparison.Ordinal);
+        Assert.Contains("reminder(s) cancelled", log, StringComparison.Ordinal);
     }
 
     // Dark text on a light panel; the bars are darker still and are not counted.
