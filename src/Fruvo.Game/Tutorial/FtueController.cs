@@ -3,6 +3,7 @@ namespace Fruvo.Game.Tutorial;
 using Fruvo.Common;
 using Fruvo.Common.SignalBus;
 using Fruvo.Common.Utils;
+using Fruvo.Engine.Logging;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
 using Fruvo.Game.Board;
@@ -37,6 +38,13 @@ public sealed class FtueController : Component
     {
         _parent = parent;
         _ftueText = refProvider?.ftueText;
+        if (_ftueText == null)
+        {
+            // Without a hint display the hints cannot be shown; the buttons stay as they are rather than hidden for good.
+            Log.Error("The board has no hint display; the tutorial does not run");
+            return;
+        }
+
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         _signalBus?.Register<FtueGeneralStepCompleteSignal>(OnFtueStepComplete);
         _signalBus?.Register<FtueMergeStepCompleteSignal>(OnFtueMergeStepComplete);
