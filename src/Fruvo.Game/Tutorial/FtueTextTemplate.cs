@@ -27,7 +27,8 @@ public static class FtueTextTemplate
     public static FtueText Build(Transform parent)
     {
         var canvasObject = new SceneObject(CanvasTag, parent) { Tag = CanvasTag };
-        canvasObject.AddComponent<Canvas>();
+        // Under the board screen's canvas (nothing of it covers this strip), so a veil over the board dims the hint too.
+        canvasObject.AddComponent<Canvas>().SortOrder = -1;
         var holder = new SceneObject("FtueText", canvasObject.Transform);
         holder.AddComponent<RectTransform>().Stretch();
         var ftueText = holder.AddComponent<FtueText>();
