@@ -48,6 +48,7 @@ public sealed class FruvoManager : IDisposable
     private GameBoardStateFileHandler? _fileHandler;
     private GenericLootTable<int>? _nextItemLootTable;
     private FtueFileHandler? _ftueFileHandler;
+    private FruvoManagerReferenceProvider? _referenceProvider;
     private bool _listeningForFtue;
     private int _spawnCount;
     private int _currentObject = 1;
@@ -127,6 +128,7 @@ public sealed class FruvoManager : IDisposable
         _fruvoObjectPool.GrowPool(10);
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
         TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
+        _referenceProvider = referenceProvider;
         _ftueFileHandler = new FtueFileHandler();
         CheckAndStartFtue().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
@@ -138,7 +140,8 @@ public sealed class FruvoManager : IDisposable
         await handler.AsyncLoadDataAndRegisterHandler();
 
         // A restart while the file was loading has already handed the tutorial to the next board.
-        if (_disposed || handler.FtueCompleted)
+        var boardGone = _referenceProvider is { } provider && (!provider.IsAlive || provider.SceneObject.IsDestroyPending);
+        if (_disposed || boardGone || handler.FtueCompleted)
         {
             return;
         }
