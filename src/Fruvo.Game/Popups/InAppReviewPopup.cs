@@ -4,6 +4,7 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
+using Fruvo.Game.Board.Aiming;
 
 /// <summary>
 /// Asks the platform for its review prompt and closes when the prompt is done, when it fails, or after three
@@ -19,6 +20,18 @@ public sealed class InAppReviewPopup : KivScreen
     private IReviewClient? _reviewManager;
 
     public override bool AffectedByNotch => false;
+
+    protected override void Initialize(KivScreenData? kivScreenData)
+    {
+        TouchHandler.GamePlayPaused = true;
+        base.Initialize(kivScreenData);
+    }
+
+    protected override void DoAfterClose()
+    {
+        base.DoAfterClose();
+        TouchHandler.DoOnPopupClosed();
+    }
 
     protected override void OnEnabled() => Invoke(nameof(Close), SelfCloseSeconds);
 
