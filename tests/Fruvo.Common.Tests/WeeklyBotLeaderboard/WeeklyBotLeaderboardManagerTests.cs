@@ -143,6 +143,39 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_week_that_opens_before_the_last_rewards_were_shown_runs_while_the_state_catches_up()
+    {
+        _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);
+        using (var launch = _launches.Launch(WindowEnd.AddSeconds(-10)))
+        {
+            launch.Host.Clock.SetUtcNow(WindowEnd.AddSeconds(1));
+            launch.Manager.RefreshLeaderboardState();
+            Assert.Equal(StatesEnum.Rewards, launch.Manager.CurrentState);
+        }
+
+        // Next Wednesday, rewards not yet shown: the new week opens, but its start is refused.
+        using (var launch = _launches.Launch(MidWeek.AddDays(7)))
+        {
+            Assert.NotNull(launch.Manager.CurrentLeaderboard);
+            Assert.Equal(StatesEnum.Rewards, launch.Manager.CurrentState);
+            Assert.Equal(["Leaderboard state Rewards refuses Start"], launch.Host.ErrorsAndWarnings().Select(w => w[..w.IndexOf(':', StringComparison.Ordinal)]));
+
+            launch.Bus.Fire(default(WeeklyBotLeaderboardPendingRewardsGrantedSignal));
+            Assert.Equal(StatesEnum.NotStarted, launch.Manager.CurrentState);
+            Assert.NotNull(launch.Manager.CurrentLeaderboard);
+
+            // Its end is refused in turn, but the ranking is kept all the same; the following start succeeds.
+            launch.Host.Clock.SetUtcNow(WindowEnd.AddDays(7).AddSeconds(1));
+            launch.Manager.RefreshLeaderboardState();
+            Assert.Equal(StatesEnum.NotStarted, launch.Manager.CurrentState);
+            Assert.NotNull(launch.Manager.GetPendingRewards());
+            launch.Host.Clock.SetUtcNow(MidWeek.AddDays(14));
+            launch.Manager.RefreshLeaderboardState();
+            Assert.Equal(StatesEnum.InProgress, launch.Manager.CurrentState);
+        }
+    }
+
+    [Fact]
     public void The_refresh_event_ends_the_week_once_its_window_has_closed_and_then_stops()
     {
         _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);

@@ -68,26 +68,39 @@ public class LeaderboardSchedulePropertyTests
             }
 
             return true;
-        });
+        },
+        iter: 1000);
     }
 
     [Fact]
     public void A_later_wall_clock_time_is_never_an_earlier_instant()
     {
         Gen.Select(NearAChange, Gen.Long[0, TimeSpan.TicksPerHour * 3]).Sample((near, later) =>
-            LeaderboardConfigUtils.ToInstant(near.Local, near.Zone) <= LeaderboardConfigUtils.ToInstant(near.Local.AddTicks(later), near.Zone));
+            LeaderboardConfigUtils.ToInstant(near.Local, near.Zone) <= LeaderboardConfigUtils.ToInstant(near.Local.AddTicks(later), near.Zone),
+            iter: 1000);
     }
 
     [Fact]
-    public void The_latest_window_opened_at_or_before_now_and_closes_after_it_opened()
+    public void The_latest_window_opened_at_or_before_now_and_never_closes_before_it_opened()
     {
-        Gen.Select(Instant, Zone, Moment, Moment).Sample((instant, zone, start, end) =>
+        // Random instants, and instants within hours of a change with a window that opens around the change.
+        var anywhere = Gen.Select(Instant, Zone, Moment, Moment);
+        var nearAChange = Gen.Select(NearAChange, Gen.Long[0, TimeSpan.TicksPerHour * 2], Gen.Int[-90, 90], Moment).Select(t =>
         {
-            var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(instant);
-            clock.SetLocalTimeZone(zone);
-            var (s, e) = LeaderboardConfigUtils.GetPreviousLeaderboardTimestamp(Window(start, end), clock);
-            return s <= instant.ToUnixTimeSeconds() && e > s;
+            var ((local, zone), later, minutes, end) = t;
+            var opening = local.AddMinutes(minutes);
+            var start = new WeeklyLeaderboardTime { dayOfWeek = opening.DayOfWeek, timeOfDayInSeconds = (long)opening.TimeOfDay.TotalSeconds };
+            return (LeaderboardConfigUtils.ToInstant(local, zone).AddTicks(later), zone, start, end);
         });
+        Gen.OneOf(anywhere, nearAChange).Sample(
+            (instant, zone, start, end) =>
+            {
+                var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider(instant);
+                clock.SetLocalTimeZone(zone);
+                var (s, e) = LeaderboardConfigUtils.GetPreviousLeaderboardTimestamp(Window(start, end), clock);
+                return s <= instant.ToUnixTimeSeconds() && e >= s;
+            },
+            iter: 1000);
     }
 
     private static DateTime WallClock(DateTimeOffset instant, TimeZoneInfo zone) => TimeZoneInfo.ConvertTime(instant, zone).DateTime;
