@@ -24,8 +24,10 @@ public sealed class LeaderboardSection : Component
     private LbJewelNotifFileHandler? _jewelFileHandler;
     private LbSectionRefreshEvent? _lbSectionRefreshEvent;
     private bool _listening;
+    private int _shownRank = -1;
 
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
+    public SceneObject? button;
     public SceneObject? jewelNotif;
     public SceneObject? locked;
     public SceneObject? pointsDisplay;
@@ -60,6 +62,7 @@ public sealed class LeaderboardSection : Component
     public void OnInteract()
     {
         _jewelFileHandler?.SetJewelNotifInActive();
+        jewelNotif?.SetActive(false);
         if (IsUnlocked())
         {
             ScreenManager.OpenPopup<LeaderboardScreen>(null, false);
@@ -118,6 +121,8 @@ public sealed class LeaderboardSection : Component
         Refresh();
     }
 
+    // Every five seconds during play: the rank is counted off the manager's own score map, and the text is only
+    // rebuilt when the rank moves.
     private void ShowRank()
     {
         if (pointsText == null || _lbManager == null)
@@ -125,8 +130,44 @@ public sealed class LeaderboardSection : Component
             return;
         }
 
-        var panels = _lbManager.GetCurrentPlayerPanels();
-        var rank = panels.Find(static p => p.IsCurrentPlayer)?.Position ?? 0;
+        var rank = 0;
+        if (_lbManager.EndTime != DateTime.MinValue && _lbManager.ProfileManager?.GetPlayerName() is { } playerName)
+        {
+            rank = RankOf(_lbManager.GetCurrentScores(), playerName);
+        }
+
+        if (rank == _shownRank)
+        {
+            return;
+        }
+
+        _shownRank = rank;
         pointsText.Text = rank > 0 ? "#" + rank.ToString(CultureInfo.InvariantCulture) : NoLeaderboardText;
+    }
+
+    // The ranking's rule without sorting: higher scores come first, and on equal scores whoever stands earlier in
+    // the map (the bots) does.
+    private static int RankOf(OrderedDictionary<string, long> scores, string playerName)
+    {
+        if (!scores.TryGetValue(playerName, out var own))
+        {
+            return 0;
+        }
+
+        var rank = 1;
+        var before = true;
+        foreach (var (name, score) in scores)
+        {
+            if (string.Equals(name, playerName, StringComparison.Ordinal))
+            {
+                before = false;
+            }
+            else if (score > own || (before && score == own))
+            {
+                rank++;
+            }
+        }
+
+        return rank;
     }
 }

@@ -7,13 +7,19 @@ using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
 using static Fruvo.Game.Screens.ScreenKit;
 
-/// <summary>The leaderboard's round button on the board, with its locked look, its badge and the rank pill under it.</summary>
+/// <summary>
+/// The leaderboard's round button on the board, with its locked look, its badge and the rank pill under it. The
+/// section itself sits on a holder around the button, so it keeps listening while the tutorial hides the button.
+/// </summary>
 public static class LeaderboardSectionTemplate
 {
     public static LeaderboardSection Build(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = RoundButton(parent, "LeaderboardButton", "icon_leaderboard", anchor, position);
-        var section = button.AddComponent<LeaderboardSection>();
+        var holder = new SceneObject("LeaderboardSection", parent);
+        holder.AddComponent<RectTransform>().Place(anchor, position, new Vector2(104f, 104f));
+        var section = holder.AddComponent<LeaderboardSection>();
+        var button = RoundButton(holder.Transform, "LeaderboardButton", "icon_leaderboard", Middle, Vector2.Zero);
+        section.button = button;
 
         var locked = Image(button.Transform, "Locked", GameSprites.Get("button_round_grey"), Middle, Vector2.Zero, new Vector2(104f, 104f));
         locked.PreserveAspect = true;

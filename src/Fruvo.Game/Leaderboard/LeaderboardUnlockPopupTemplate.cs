@@ -19,7 +19,7 @@ public static class LeaderboardUnlockPopupTemplate
         Veil(root);
         root.AddComponent<UiButton>().OnClick.AddListener(popup.OnTap);
 
-        var panel = Panel(root.Transform, "Panel", Middle, new Vector2(0f, 20f), new Vector2(860f, 1000f));
+        var panel = Panel(root.Transform, "Panel", Middle, new Vector2(0f, 20f), new Vector2(860f, 880f));
         var column = new SceneObject("Column", panel.Transform);
         column.AddComponent<RectTransform>().Stretch();
         var layout = column.AddComponent<VerticalLayoutGroup>();

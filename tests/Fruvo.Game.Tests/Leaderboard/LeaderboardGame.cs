@@ -151,7 +151,7 @@ internal sealed class LeaderboardGame : IDisposable
         /// <summary>A tap on the section's button.</summary>
         public void TapSection()
         {
-            Section.SceneObject.GetComponent<Fruvo.Engine.UI.UiButton>()!.Click();
+            Section.button!.GetComponent<Fruvo.Engine.UI.UiButton>()!.Click();
             Host.RunFrames(1);
         }
 

@@ -134,6 +134,23 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void After_the_weeks_end_and_before_the_next_refresh_the_screen_counts_down_to_the_next_week_with_no_results_yet()
+    {
+        _game.WriteLeaderboardFile((int)StatesEnum.NotStarted);
+        using var launch = _game.Launch(WindowEnd.AddMinutes(-1));
+        Assert.Equal(StatesEnum.InProgress, launch.Manager.CurrentState);
+        launch.Host.Clock.Advance(TimeSpan.FromMinutes(2));
+
+        launch.TapSection();
+        var screen = launch.OpenScreen()!;
+        Assert.False(screen.currentSection!.ActiveSelf);
+        Assert.True(screen.nextSection!.ActiveSelf);
+        Assert.StartsWith("New Leaderboard Starts in: \n <b>00:13:58:", screen.nextTimerText!.Text, StringComparison.Ordinal);
+        Assert.False(screen.pendingRewardsSection!.ActiveSelf);
+        Assert.Equal(StatesEnum.InProgress, launch.Manager.CurrentState);
+    }
+
+    [Fact]
     public void Opened_while_the_leaderboard_is_locked_the_screen_closes_itself()
     {
         using var launch = _game.Launch();

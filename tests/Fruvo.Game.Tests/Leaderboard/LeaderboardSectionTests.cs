@@ -16,7 +16,7 @@ public sealed class LeaderboardSectionTests : IDisposable
     {
         using var launch = _game.Launch();
         var section = launch.Section;
-        Assert.True(section.SceneObject.ActiveInHierarchy);
+        Assert.True(section.button!.ActiveInHierarchy);
         Assert.True(section.locked!.ActiveSelf);
         Assert.False(section.pointsDisplay!.ActiveSelf);
         Assert.False(section.jewelNotif!.ActiveSelf);
@@ -59,6 +59,19 @@ public sealed class LeaderboardSectionTests : IDisposable
 
         var file = JObject.Parse(File.ReadAllText(Path.Combine(_game.DataPath, LbJewelNotifFileHandler.JewelFileName)));
         Assert.Equal([("jn", false), ("JewelNotif", false)], file.Properties().Select(p => (p.Name, (bool)p.Value)));
+    }
+
+    [Fact]
+    public void The_section_hears_the_unlock_while_the_tutorial_hides_its_button()
+    {
+        using var launch = _game.Launch();
+        launch.Board.lbButton!.SetActive(false);
+        Assert.True(launch.Section.IsActiveAndEnabled);
+        launch.Board.Manager!.GameOver();
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        launch.Board.lbButton.SetActive(true);
+        Assert.True(launch.Section.jewelNotif!.ActiveSelf);
+        Assert.False(launch.Section.locked!.ActiveSelf);
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public static class GameBoardScreenTemplate
 
         // The leaderboard's section: locked until the first game over, then it opens the week's leaderboard.
         screen.leaderboardSection = LeaderboardSectionTemplate.Build(root.Transform, TopLeft, new Vector2(150f, -166f));
-        screen.lbButton = screen.leaderboardSection.SceneObject;
+        screen.lbButton = screen.leaderboardSection.button;
 
         BuildKindGuide(root.Transform);
         return root;
