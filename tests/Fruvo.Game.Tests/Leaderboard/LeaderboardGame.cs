@@ -58,7 +58,7 @@ internal sealed class LeaderboardGame : IDisposable
     {
         File.WriteAllText(AssetPath, WeeklyAsset);
 
-        // A player past the first-game hints, which hide the section while they run.
+        // A player past the first-game hints, which hide the leaderboard button while they run.
         File.WriteAllText(Path.Combine(DataPath, "ftue.txt"), "{\"FtueCompleted\":true}");
     }
 
