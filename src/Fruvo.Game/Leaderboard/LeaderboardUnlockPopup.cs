@@ -9,6 +9,7 @@ using Fruvo.Engine.Threading;
 using Fruvo.Game.Presentation;
 
 /// <summary>Celebrates the leaderboard's unlocking; a tap closes it once it has been up for 2 seconds.</summary>
+[PopupKey(PopupKey)]
 public sealed class LeaderboardUnlockPopup : KivScreen
 {
     /// <summary>The name the popup rules store this popup's views under; it stays the same whatever the class's assembly.</summary>

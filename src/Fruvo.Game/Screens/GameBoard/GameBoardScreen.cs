@@ -20,6 +20,7 @@ using Fruvo.Game.Progress;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Settings;
 using Fruvo.Game.Signals;
+using Fruvo.Game.Tutorial;
 using Fruvo.Game.Utils;
 
 /// <summary>Hosts one game at a time: its board, the next fruit, the score, and the end of the round.</summary>
@@ -169,7 +170,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private void DoOnFtueStarted(FtueStartSignal signal)
     {
-        // The tutorial joins here with its own controller.
+        var controller = SceneObject.AddComponent<FtueController>();
+        controller.Init(this, _spawnedGameboard?.referenceProvider);
     }
 
     private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
