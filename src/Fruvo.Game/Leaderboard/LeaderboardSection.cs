@@ -69,7 +69,12 @@ public sealed class LeaderboardSection : Component
         }
     }
 
-    public void OnLbUnlocked(WeeklyBotLeaderboardLifetimeUnlockedSignal signal) => _jewelFileHandler?.SetJewelNotifActive();
+    /// <summary>The button shows its new look at once, behind the popups of the game over.</summary>
+    public void OnLbUnlocked(WeeklyBotLeaderboardLifetimeUnlockedSignal signal)
+    {
+        _jewelFileHandler?.SetJewelNotifActive();
+        Refresh();
+    }
 
     protected override void OnStarted() => StartRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
 

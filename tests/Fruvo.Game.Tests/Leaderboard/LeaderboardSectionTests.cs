@@ -34,7 +34,7 @@ public sealed class LeaderboardSectionTests : IDisposable
         using (var launch = _game.Launch())
         {
             launch.Board.Manager!.GameOver();
-            launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+            launch.Host.RunFrames(1);
             var section = launch.Section;
             Assert.NotEqual(StatesEnum.Locked, launch.Manager.CurrentState);
             Assert.False(section.locked!.ActiveSelf);
