@@ -206,6 +206,12 @@ public sealed class FruvoManager : IDisposable
 
     public void MergeFruvoObjects(FruvoObject objectA, FruvoObject objectB)
     {
+        // The round is over: the board under the popup may still settle, but it scores nothing more.
+        if (IsGameOver)
+        {
+            return;
+        }
+
         if (_currentlyMergingObjects.Contains(objectA.ObjectId) || _currentlyMergingObjects.Contains(objectB.ObjectId))
         {
             return;

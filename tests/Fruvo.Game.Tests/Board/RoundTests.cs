@@ -26,6 +26,20 @@ public class RoundTests
         Assert.Equal("10", popup.scoreText!.Text);
     }
 
+    [Fact]
+    public void After_game_over_two_equal_fruits_that_touch_neither_merge_nor_score()
+    {
+        using var board = BoardFixture.Start();
+        var lifetime = 0L;
+        board.Bus.Register<Fruvo.Game.Signals.LifetimeScoreIncrementSignal>(s => lifetime += s.IncrementCount);
+        board.Manager.GameOver();
+        board.PlaceTouchingPair(2, -1.5f);
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+        Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal(0, lifetime);
+    }
+
     [Theory]
     [InlineData(0.02)]
     [InlineData(0.2)]
