@@ -23,6 +23,7 @@ public class CommonDependenciesBinder
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
         await Step(() => BindTimeManager(commonDataHandler));
         await Step(() => BindInventory(commonDataHandler));
+        await Step(BindPlayerProfile);
         Step(BindAds);
         Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
         Step(() => DependencyProvider.BindInstance(new NotificationManager()));
@@ -65,6 +66,13 @@ public class CommonDependenciesBinder
         await timeManager.Construct(timeSpentInGameFileHandler);
         timeManager.AttachTimedEvent(new DataSavePeriodicEvent(commonDataHandler, timeManager.SecondsSinceGameStart));
         timeManager.AttachTimedEvent(new PeriodicInternetCheck(timeManager, timeManager.SecondsSinceGameStart));
+    }
+
+    private static async Task BindPlayerProfile()
+    {
+        var playerProfileManager = new Profile.PlayerProfileManager();
+        DependencyProvider.BindInstance(playerProfileManager);
+        await playerProfileManager.Construct();
     }
 
     private static async Task BindInventory(CommonDataHandler commonDataHandler)
