@@ -7,6 +7,7 @@ using Fruvo.Common.DataHandling;
 using Fruvo.Engine.Hosting;
 using Fruvo.Game.Boot;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 /// <summary>
 /// Every save record the game has, against every kind of damage a file meets on a player's disk: the load never
@@ -59,7 +60,7 @@ public class DamagedFileCorpusTests
         var data = new CommonDataHandler();
         DependencyProvider.BindInstance(data);
         var path = Path.Combine(host.DataPath, FileName);
-        make(path, DefaultJson(recordType));
+        make(path, recordType);
         var before = Fingerprint(path);
         var handler = new AnyRecordFileHandler(recordType, FileName);
 
@@ -136,29 +137,31 @@ public class DamagedFileCorpusTests
         return $"file:{stream.Length}:{Convert.ToHexString(SHA256.HashData(stream))}";
     }
 
-    private static string WrongTypes(string json)
+    // Every member gets a value its type cannot take: an object for text, text for everything else.
+    private static string WrongTypes(Type recordType)
     {
-        var record = JObject.Parse(json);
-        foreach (var member in record.Properties())
+        var contract = (JsonObjectContract)SaveFileJson.Settings.ContractResolver!.ResolveContract(recordType);
+        var record = new JObject();
+        foreach (var member in contract.Properties.Where(p => !p.Ignored && p.Writable))
         {
-            member.Value = member.Value.Type == JTokenType.String ? new JObject { ["x"] = 1 } : new JValue("wrong");
+            record[member.PropertyName!] = member.PropertyType == typeof(string) ? new JObject { ["x"] = 1 } : new JValue("wrong");
         }
 
         return record.ToString(Newtonsoft.Json.Formatting.None);
     }
 
-    private static readonly Dictionary<string, (Expect Expect, Action<string, string> Make)> Corpus = new()
+    private static readonly Dictionary<string, (Expect Expect, Action<string, Type> Make)> Corpus = new()
     {
         ["empty"] = (Expect.Loads, (path, _) => File.WriteAllBytes(path, [])),
-        ["whole and with members from a later version"] = (Expect.Loads, (path, json) => File.WriteAllText(path, WithLaterMember(json))),
-        ["truncated"] = (Expect.SetAside, (path, json) => File.WriteAllText(path, json[..(json.Length / 2)])),
+        ["whole and with members from a later version"] = (Expect.Loads, (path, type) => File.WriteAllText(path, WithLaterMember(DefaultJson(type)))),
+        ["truncated"] = (Expect.SetAside, (path, type) => File.WriteAllText(path, DefaultJson(type)[..(DefaultJson(type).Length / 2)])),
         ["random bytes"] = (Expect.SetAside, (path, _) => File.WriteAllBytes(path, RandomBytes(300))),
         ["an array"] = (Expect.SetAside, (path, _) => File.WriteAllText(path, "[1,2,3]")),
         ["a string"] = (Expect.SetAside, (path, _) => File.WriteAllText(path, "\"coins\"")),
         ["a number"] = (Expect.SetAside, (path, _) => File.WriteAllText(path, "4321")),
-        ["members of the wrong types"] = (Expect.SetAside, (path, json) => File.WriteAllText(path, WrongTypes(json))),
+        ["members of the wrong types"] = (Expect.SetAside, (path, type) => File.WriteAllText(path, WrongTypes(type))),
         // Inside the first member's name, where a lenient decoder would quietly drop the member's value.
-        ["invalid UTF-8"] = (Expect.SetAside, (path, json) => File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes(json[..2]), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(json[2..])])),
+        ["invalid UTF-8"] = (Expect.SetAside, (path, type) => File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes(DefaultJson(type)[..2]), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(DefaultJson(type)[2..])])),
         ["huge"] = (Expect.SetAside, (path, _) => { using var f = File.Create(path); f.SetLength(17L * 1024 * 1024); }),
 
         // A link to itself fails to open with an error other than "not found", as a file the player cannot read does.
