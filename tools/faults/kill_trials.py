@@ -133,7 +133,8 @@ class Game:
             time.sleep(rng.uniform(0.05, 0.6))
 
     def close_request(self):
-        sh("/usr/bin/python3", XCLOSE, self.wid)
+        if self.wid is not None:
+            sh("/usr/bin/python3", XCLOSE, self.wid)
 
     def kill(self):
         if self.proc.poll() is None:
@@ -178,6 +179,9 @@ def main():
     totals = {"trials": 0, "survived": 0, "torn": 0, "lost": 0, "failed launches": 0, "clean exits": 0,
               "temps left": 0, "temps stayed": 0}
     for trial in range(1, args.trials + 1):
+        if sh("xdotool", "getdisplaygeometry").returncode != 0:
+            print(f"the X display {os.environ.get('DISPLAY')} is gone; stopping before trial {trial}", flush=True)
+            break
         moment = rng.choices(["play", "periodic save", "close request", "clean close"], [5, 2, 4, 1])[0]
         game = Game(dll, data, os.path.join(logs, f"trial-{trial:03}.log"))
         if not game.wait_ready():
@@ -225,8 +229,11 @@ def main():
         started = check.wait_ready()
         time.sleep(0.5)
         after_relaunch, torn_relaunch = read_state(data)
-        check.close_request()
-        check.wait_exit()
+        if started:
+            check.close_request()
+            check.wait_exit()
+        else:
+            check.kill()
         lost += went_back(after_kill, after_relaunch)
 
         # A kill in the middle of a write leaves its temporary file; the relaunch clears it once the file has loaded.
