@@ -4,13 +4,12 @@ using Fruvo.Engine;
 
 public static class BootDependencyEvents
 {
-    static BootDependencyEvents()
-    {
-        EngineRuntime.CurrentChanged += _ => BootDependenciesBoundSignal = null;
-    }
+    private static readonly EngineScoped<Action?> Listeners = new();
 
     /// <summary>Raised once, when the boot has bound every service.</summary>
-#pragma warning disable CA2211 // a plain static callback by design
-    public static Action? BootDependenciesBoundSignal;
-#pragma warning restore CA2211
+    public static Action? BootDependenciesBoundSignal
+    {
+        get => Listeners.Value;
+        set => Listeners.Value = value;
+    }
 }

@@ -4,6 +4,7 @@ using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
+using Fruvo.Engine.Audio;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Game;
@@ -30,13 +31,19 @@ public static class Program
         runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
         runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+
+        // Every platform facility the game can ask for, in one place.
+        var audio = new RaylibAudioBackend(runtime.Log);
+        var haptics = new DesktopHaptics();
+        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics);
+        runtime.Platform.Set<IAudioBackend>(audio);
+        runtime.Platform.Set<IHaptics>(haptics);
+        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
-        runtime.Platform.Set<IHaptics>(new DesktopHaptics());
+
         FruvoGame.Configure(runtime);
-        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
-        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         return app.Run();
     }
 

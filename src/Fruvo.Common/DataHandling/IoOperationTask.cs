@@ -10,7 +10,7 @@ public sealed class IoOperationTask
 {
     private const int PollMilliseconds = 5;
     private const int WriteBufferSize = 65536;
-    private static string? _persistentDataPath;
+    private static readonly EngineScoped<string?> DataPath = new();
 
     private readonly IFileHandler _fileHandler;
     private bool _taskStarted;
@@ -20,19 +20,13 @@ public sealed class IoOperationTask
     private WriteJob? _runningJob;
     private bool _takenOver;
 
-    static IoOperationTask()
-    {
-        // Each engine (each test host) brings its own data folder.
-        EngineRuntime.CurrentChanged += _ => _persistentDataPath = null;
-    }
-
     public IoOperationTask(IFileHandler fileHandler)
     {
         _fileHandler = fileHandler;
     }
 
     /// <summary>The current engine's persistent data folder, read once per engine.</summary>
-    public static string PersistentDataPath => _persistentDataPath ??= EngineRuntime.Current.Paths.DataPath;
+    public static string PersistentDataPath => DataPath.Value ??= EngineRuntime.Current.Paths.DataPath;
 
     public bool TaskCompleted { get; private set; }
 

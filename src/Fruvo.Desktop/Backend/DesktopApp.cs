@@ -3,21 +3,24 @@ namespace Fruvo.Desktop.Backend;
 using System.Numerics;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
-using Fruvo.Engine.Audio;
 using Fruvo.Engine.Input;
-using Fruvo.Engine.Platform;
 using Raylib_cs;
 
-/// <summary>The window and its loop: feeds input, runs a frame, draws it, follows focus and minimising.</summary>
+/// <summary>
+/// The window and its loop, as a raylib program reads: input, update, draw, end of frame, present. It also
+/// follows focus and minimising.
+/// </summary>
 public sealed class DesktopApp
 {
     // A frame after a long stall (a drag of the window, a minimise) must not replay seconds of physics.
     private const float MaxFrameSeconds = 0.1f;
+    private static readonly Color WindowColor = new(28, 22, 34, 255);
     private readonly EngineRuntime _runtime;
     private readonly DesktopAppOptions _options;
+    private readonly RaylibAudioBackend _audio;
+    private readonly DesktopHaptics _haptics;
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
-    private readonly RaylibAudioBackend _audio;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -25,14 +28,14 @@ public sealed class DesktopApp
     private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
-    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options)
+    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics)
     {
         _runtime = runtime;
         _options = options;
+        _audio = audio;
+        _haptics = haptics;
         _renderer = new WorldRenderer(runtime);
         _ui = new UiRenderer(runtime);
-        _audio = new RaylibAudioBackend(runtime.Log);
-        runtime.Platform.Set<IAudioBackend>(_audio);
     }
 
     /// <summary>The game's area of the window.</summary>
@@ -40,51 +43,30 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
-        Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
-        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
-        _audio.Initialize();
-        UpdateDisplay();
-        _runtime.Render = Draw;
+        OpenWindow();
         _runtime.Start();
         try
         {
-            while (true)
+            while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
             {
-                if (Raylib.WindowShouldClose() || _runtime.QuitRequested)
-                {
-                    // As a phone does when the system ends an app: to the background first, so everything is saved.
-                    _runtime.SetPaused(true);
-                    _runtime.Quit();
-                    break;
-                }
-
                 FollowWindowState();
                 UpdateDisplay();
                 ApplyTargetFrameRate();
                 FeedInput();
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(28, 22, 34, 255));
-                try
-                {
-                    _runtime.RunFrame(dt);
-                }
-                catch (Exception e)
-                {
-                    // One broken frame must not end the player's game: say so and carry on.
-                    _runtime.Log.Exception(e);
-                }
+                Update(dt);
 
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(WindowColor);
+                Draw(dt);
+                EndFrame();
                 _audio.Update();
                 Raylib.EndDrawing();
             }
+
+            // As a phone does when the system ends an app: to the background first, so everything is saved.
+            _runtime.SetPaused(true);
+            _runtime.Quit();
         }
         finally
         {
@@ -98,10 +80,58 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private void Draw()
+    private void OpenWindow()
     {
-        _renderer.Draw();
-        _ui.Draw();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
+        _audio.Initialize();
+        UpdateDisplay();
+    }
+
+    // Each stage is guarded on its own: one broken frame must not end the player's game, nor skip the
+    // end of the frame (destroys, input) that the next frame relies on.
+    private void Update(float dt)
+    {
+        try
+        {
+            _runtime.Update(dt);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
+    }
+
+    private void Draw(float dt)
+    {
+        try
+        {
+            _renderer.Shake = _haptics.Advance(dt);
+            _renderer.Draw();
+            _ui.Draw();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
+    }
+
+    private void EndFrame()
+    {
+        try
+        {
+            _runtime.EndFrame();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
     }
 
     private void FollowWindowState()

@@ -22,7 +22,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private SolverIterations _iterations;
     private float _restTime;
 
-    private PhysicsWorld2D(EngineRuntime runtime)
+    internal PhysicsWorld2D(EngineRuntime runtime)
     {
         _runtime = runtime;
         World = new World(PhysicsConvert.ToAether(DefaultGravity));
@@ -93,18 +93,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
     internal bool IsWritingBack { get; private set; }
 
-    /// <summary>The world of the runtime, made on first use.</summary>
-    public static PhysicsWorld2D Of(EngineRuntime runtime)
-    {
-        var world = runtime.GetSubsystem<PhysicsWorld2D>();
-        if (world == null)
-        {
-            world = new PhysicsWorld2D(runtime);
-            runtime.AddSubsystem(world);
-        }
-
-        return world;
-    }
+    /// <summary>The world of the runtime (<see cref="EngineRuntime.Physics"/>).</summary>
+    public static PhysicsWorld2D Of(EngineRuntime runtime) => runtime.Physics;
 
     void IEngineSubsystem.AfterPhysicsStepCallbacks(float fixedDeltaTime) => Step(fixedDeltaTime);
 

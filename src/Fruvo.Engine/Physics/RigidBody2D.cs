@@ -303,7 +303,7 @@ public sealed class RigidBody2D : Component
 
     protected override void OnCreated()
     {
-        _world = PhysicsWorld2D.Of(Runtime);
+        _world = Runtime.Physics;
         Transform.Changed += _onTransformChanged;
     }
 
