@@ -5,9 +5,9 @@ using Fruvo.Engine.Assets;
 using Fruvo.Engine.Audio;
 using Fruvo.Engine.Input;
 using Fruvo.Engine.Logging;
+using Fruvo.Engine.Physics;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Scenes;
-using Fruvo.Engine.Physics;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
 
