@@ -35,6 +35,7 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         await Wait.NextFrame();
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
+        DependencyProvider.BindInstance(new BestScoreManager());
     }
 
     // Without the time manager the game still starts; it only stops counting the time spent in game.

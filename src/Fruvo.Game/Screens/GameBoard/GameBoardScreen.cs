@@ -50,6 +50,12 @@ public sealed class GameBoardScreen : KivScreen
     /// <summary>A new game: score view reset, the saved board reset, a fresh manager and board.</summary>
     public void Restart()
     {
+        // A round given up still counts towards the best.
+        if (_fruvoManager is { IsGameOver: false })
+        {
+            DependencyProvider.TryGetInstance<BestScoreManager>()?.TrySubmit(_fruvoManager.ScoreModel.ScoreValue);
+        }
+
         scoreViewModel?.Reset();
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
         DestroyHandling();
@@ -198,7 +204,13 @@ public sealed class GameBoardScreen : KivScreen
             cropped.Destroy();
         }
 
-        ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
+        // The round's last merge may have landed in this very frame.
+        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
+        var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
+        var isNewBest = bestScore?.TrySubmit(score) ?? false;
+        ScreenManager.OpenPopup<GameOverScreen>(
+            new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
+            false);
         _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
     }
 }

@@ -22,7 +22,7 @@ public static class GameBoardScreenTemplate
         var screen = root.AddComponent<GameBoardScreen>();
 
         // Score, centred at the top, counting up on merges.
-        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 170f));
+        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 206f));
         Text(scorePanel.Transform, "ScoreLabel", "SCORE", 34f, Top, new Vector2(0f, -22f), new Vector2(400f, 44f), SoftInk);
         var scoreText = Text(scorePanel.Transform, "ScoreValue", string.Empty, 88f, Top, new Vector2(0f, -62f), new Vector2(420f, 96f), Ink);
         scoreText.Bold = true;
@@ -33,6 +33,11 @@ public static class GameBoardScreenTemplate
         scoreView.scoreText = scoreText;
         scoreView.feedbackPlayer = scoreFeedbacks;
         screen.scoreViewModel = scoreView;
+
+        // The best round, under the score.
+        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -156f), new Vector2(400f, 42f), SoftInk);
+        bestText.Bold = true;
+        scorePanel.AddComponent<BestScoreViewModel>().bestText = bestText;
 
         // The next fruit, top right.
         var frame = Image(root.Transform, "NextFrame", GameSprites.Get("next_frame"), TopRight, new Vector2(-34f, -30f), new Vector2(170f, 170f));

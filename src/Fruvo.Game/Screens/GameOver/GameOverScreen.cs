@@ -1,20 +1,26 @@
 namespace Fruvo.Game.Screens.GameOver;
 
 using System.Globalization;
+using Fruvo.Common;
+using Fruvo.Common.AudioController;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
+using Fruvo.Engine.Effects;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>The end of a round: the score and a picture of the final board, restart and share.</summary>
 public sealed class GameOverScreen : KivScreen
 {
     public const string ScoreText = "{0}";
+    public const string BestText = "BEST {0}";
+    public const string NewBestText = "New best!";
     public const float GameOverScreenScreenShotScale = 0.4f;
     public const string SharedImageFileName = "shared img.png";
     public const string ShareSubject = "#Fruvo #Zestle Game!";
@@ -24,10 +30,15 @@ public sealed class GameOverScreen : KivScreen
     public const string StorePrefix = "https://play.google.com/store/apps/details?id=";
     public const string ApplicationIdentifier = "com.zestle.fruvo";
 
+    private const float NewBestVolume = 0.5f;
+    private static readonly Color NewBestColor = Color.FromHex("#E8552B");
+
 #pragma warning disable SA1401, IDE1006
     public UiText? scoreText;
     public UiImage? screenShotImage;
     public VerticalLayoutGroup? verticalLayoutGroup;
+    public UiText? bestText;
+    public FeedbackPlayer? newBestFeedbacks;
 #pragma warning restore SA1401, IDE1006
 
     public override bool AffectedByNotch => false;
@@ -35,6 +46,8 @@ public sealed class GameOverScreen : KivScreen
     public static string StoreLink => StorePrefix + ApplicationIdentifier;
 
     public long Score { get; private set; }
+
+    public bool IsNewBest { get; private set; }
 
     public void RestartButton()
     {
@@ -56,6 +69,19 @@ public sealed class GameOverScreen : KivScreen
         if (scoreText != null)
         {
             scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreText, Score);
+        }
+
+        IsNewBest = data?.IsNewBest ?? false;
+        if (bestText != null)
+        {
+            bestText.Text = IsNewBest ? NewBestText : string.Format(CultureInfo.InvariantCulture, BestText, data?.BestScore ?? Score);
+            bestText.Color = IsNewBest ? NewBestColor : ScreenKit.SoftInk;
+        }
+
+        if (IsNewBest)
+        {
+            newBestFeedbacks?.Play();
+            DependencyProvider.TryGetInstance<AudioController>()?.PlaySound(AudioConstants.Confetti, NewBestVolume);
         }
 
         if (screenShotImage != null && data?.ScreenShot != null)
