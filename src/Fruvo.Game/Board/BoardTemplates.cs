@@ -44,6 +44,16 @@ public static class BoardTemplates
         regionBox.Size = new Vector2(BoardLayout.WallInnerX * 2f, BoardLayout.DangerLineY - BoardLayout.FloorTop);
         regionBox.Offset = new Vector2(0f, (BoardLayout.DangerLineY + BoardLayout.FloorTop) / 2f);
 
+        // The limit is always in view, faintly, so a newcomer knows where it is before it matters.
+        var limit = new SceneObject("LimitLine", root.Transform);
+        limit.Transform.LocalPosition = new Vector3(0f, BoardLayout.DangerLineY, 0f);
+        var limitRenderer = limit.AddComponent<SpriteRenderer>();
+        limitRenderer.Sprite = GameSprites.Get("danger_line");
+        limitRenderer.DrawMode = SpriteDrawMode.Tiled;
+        limitRenderer.Size = new Vector2(BoardLayout.WallInnerX * 2f, 0.1f);
+        limitRenderer.Color = new Color(0.62f, 0.42f, 0.34f, 0.55f);
+        limitRenderer.SortingOrder = 39;
+
         var danger = new SceneObject("DangerLine", root.Transform);
         danger.Transform.LocalPosition = new Vector3(0f, BoardLayout.DangerLineY, 0f);
         var dangerRenderer = danger.AddComponent<SpriteRenderer>();
@@ -54,6 +64,18 @@ public static class BoardTemplates
         var dangerPulse = danger.AddComponent<FeedbackPlayer>();
         dangerPulse.Add(new PulseFeedback { ColorTarget = dangerRenderer, PulseColor = new Color(1f, 0.35f, 0.35f, 0.35f), Period = 0.6f, Loop = true, ScaleAmount = 0f });
         danger.AddComponent<AutoPlayFeedback>().Player = dangerPulse;
+        var fillObject = new SceneObject("DangerFill", danger.Transform);
+        var fill = fillObject.AddComponent<SpriteRenderer>();
+        fill.Sprite = GameSprites.Get("danger_line");
+        fill.DrawMode = SpriteDrawMode.Tiled;
+        fill.Size = new Vector2(0f, 0.16f);
+        fill.Color = new Color(1f, 0.16f, 0.1f, 1f);
+        fill.SortingOrder = 41;
+        fill.Enabled = false;
+        var limitView = root.AddComponent<LimitLineView>();
+        limitView.referenceProvider = provider;
+        limitView.fill = fill;
+        limitView.fullWidth = BoardLayout.WallInnerX * 2f;
         danger.SetActive(false);
 
         var spawner = BuildSpawner(root.Transform);

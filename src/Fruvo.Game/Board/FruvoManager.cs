@@ -63,6 +63,9 @@ public sealed class FruvoManager : IDisposable
 
     public FruvoScoreModel ScoreModel => _scoreModel;
 
+    /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
+    public float DangerProgress { get; private set; }
+
     public int CurrentObject => _currentObject;
 
     public int NextObject => _nextObject;
@@ -217,6 +220,7 @@ public sealed class FruvoManager : IDisposable
     public void OnPhysicsStep()
     {
         var anyEndangered = false;
+        var longestDanger = 0f;
         _stepBuffer.Clear();
         foreach (var pair in _fruvoObjectDict)
         {
@@ -246,10 +250,12 @@ public sealed class FruvoManager : IDisposable
             {
                 fruit.Endangered = true;
                 anyEndangered = true;
+                longestDanger = MathF.Max(longestDanger, fruit.EndangeredSeconds);
             }
         }
 
         _stepBuffer.Clear();
+        DangerProgress = anyEndangered ? Math.Clamp(longestDanger / FruvoObject.GameOverSeconds, 0f, 1f) : 0f;
         if (_dangerLine != null && _dangerLine.IsAlive && _dangerLine.ActiveSelf != anyEndangered)
         {
             _dangerLine.SetActive(anyEndangered);
