@@ -16,6 +16,11 @@ public static class BoardTemplates
     public const string FruitName = "FruvoObject";
     public const string ColliderName = "FruvoObjectCollider";
 
+    /// <summary>The two ends of the aiming line's colour cycle.</summary>
+    public static readonly Color AimDark = new(0.36f, 0.2f, 0.11f, 0.85f);
+
+    public static readonly Color AimBright = new(0.9f, 0.3f, 0.12f, 0.9f);
+
     public static ComponentTemplate<GameBoard> GameBoard { get; } = new(GameBoardName, BuildGameBoard);
 
     public static ComponentTemplate<FruvoObject> Fruit { get; } = new(FruitName, BuildFruit);
@@ -153,17 +158,19 @@ public static class BoardTemplates
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
         previewRenderer.SortingOrder = 30;
         var line = new SceneObject("Targeting", spawnerObject.Transform).AddComponent<LineRenderer>();
-        line.Width = 0.045f;
-        line.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        line.EndColor = new Color(1f, 1f, 1f, 0.15f);
+        line.Width = 0.05f;
+        line.StartColor = AimDark;
+        line.EndColor = AimDark;
         line.SortingOrder = 5;
+        // Both ends of the cycle are dark and saturated against the cream box and the peach background.
         var shimmer = line.SceneObject.AddComponent<LineRendererColorTween>();
         shimmer.lineRenderer = line;
-        shimmer.startColor = new Color(1f, 1f, 1f, 0.9f);
-        shimmer.endColor = new Color(1f, 0.93f, 0.8f, 0.35f);
+        shimmer.startColor = AimDark;
+        shimmer.endColor = AimBright;
         shimmer.duration = 0.8f;
         spawner.nextMergeSpriteRenderer = previewRenderer;
         spawner.targeting = line;
+        spawner.targetingColors = shimmer;
         spawner.spawnPoint = spawnerObject.Transform;
         return spawner;
     }

@@ -188,6 +188,40 @@ public sealed class FruvoManager : IDisposable
         return new Vector3(mean.X, mean.Y + ((lower - mean.Y) * 0.5f), mean.Z);
     }
 
+    /// <summary>
+    /// Where a line straight down from (x, fromY) first meets a fruit of the pile (one that has touched something),
+    /// or <paramref name="floorY"/> when nothing is below.
+    /// </summary>
+    public float FirstSurfaceBelow(float x, float fromY, float floorY)
+    {
+        var top = floorY;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            var collider = fruit.fruvoObjectCollider?.coll;
+            if (!fruit.EnteredGameBoard || collider == null)
+            {
+                continue;
+            }
+
+            var centre = collider.WorldCenter;
+            var radius = collider.WorldRadius;
+            var dx = x - centre.X;
+            if (MathF.Abs(dx) >= radius)
+            {
+                continue;
+            }
+
+            var y = centre.Y + MathF.Sqrt((radius * radius) - (dx * dx));
+            if (y < fromY && y > top)
+            {
+                top = y;
+            }
+        }
+
+        return top;
+    }
+
     public void ReturnCollider(FruvoObjectCollider collider) => _fruvoColliderPool?.Return(collider);
 
     public void OnFruvoObjectEnteredGameboard(FruvoObject fruvoObject) =>

@@ -77,6 +77,7 @@ public sealed class TouchDetector : Component
 
         _isStarted = true;
         _isCancelled = false;
+        _touchHandler?.spawner?.BeginAim();
         if (dragCancelArea != null)
         {
             // The area sits at the board's origin, so its offset is the world point.
@@ -93,6 +94,7 @@ public sealed class TouchDetector : Component
         if (dragCancelArea != null && !dragCancelArea.Contains(world))
         {
             _isCancelled = true;
+            _touchHandler?.spawner?.ShowCancelled(true);
         }
         else if (!_isCancelled)
         {
@@ -108,6 +110,7 @@ public sealed class TouchDetector : Component
         }
 
         _movingEnabled = false;
+        _touchHandler?.spawner?.ShowCancelled(false);
         if (_isStarted && !_isCancelled)
         {
             _touchHandler?.spawner?.Spawn();
