@@ -21,6 +21,9 @@ public static class BoardTemplates
 
     public static readonly Color AimBright = new(0.9f, 0.3f, 0.12f, 0.9f);
 
+    /// <summary>Fruit pictures are drawn only between the walls' inner faces.</summary>
+    public static readonly Vector2 InsideWalls = new(-BoardLayout.WallInnerX, BoardLayout.WallInnerX);
+
     public static ComponentTemplate<GameBoard> GameBoard { get; } = new(GameBoardName, BuildGameBoard);
 
     public static ComponentTemplate<FruvoObject> Fruit { get; } = new(FruitName, BuildFruit);
@@ -157,6 +160,7 @@ public static class BoardTemplates
         var preview = new SceneObject("Preview", spawnerObject.Transform);
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
         previewRenderer.SortingOrder = 30;
+        previewRenderer.ClipX = InsideWalls;
         var line = new SceneObject("Targeting", spawnerObject.Transform).AddComponent<LineRenderer>();
         line.Width = 0.05f;
         line.StartColor = AimDark;
@@ -185,6 +189,7 @@ public static class BoardTemplates
         var graphicObject = new SceneObject("Graphic", root.Transform);
         var graphic = graphicObject.AddComponent<SpriteRenderer>();
         graphic.SortingOrder = 10;
+        graphic.ClipX = InsideWalls;
         fruit.graphic = graphic;
         var circle = graphicObject.AddComponent<CircleRenderer>();
         circle.Radius = 0.52f;
