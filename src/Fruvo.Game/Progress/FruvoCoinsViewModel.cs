@@ -16,6 +16,8 @@ public sealed class FruvoCoinsViewModel : Component
 
     public const string DeveloperCoinsKey = "A";
 
+    public const string DeveloperModifierKey = "Shift";
+
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
     public UiText? scoreText;
     public FeedbackPlayer? feedbackPlayer;
@@ -63,8 +65,26 @@ public sealed class FruvoCoinsViewModel : Component
 
     protected override void OnFrame()
     {
-        // A developer's aid, not a player's.
-        if (_inventoryManager != null && Runtime.DeveloperMode && Runtime.Input.GetKeyDown(DeveloperCoinsKey))
+        if (_inventoryManager == null)
+        {
+            return;
+        }
+
+        // A count that changed without an announcement (the file loading, the first-run seeding) is shown as it
+        // stands, never counted up to from what the text held before.
+        var stored = _inventoryManager.GetCountForItem(FruvoMergeInventory.Coins);
+        if (stored != _currentValue)
+        {
+            feedbackPlayer?.Stop();
+            _currentValue = stored;
+            if (scoreText != null)
+            {
+                scoreText.Text = stored.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        // A developer's aid, not a player's; with Shift, as A alone steers the fruit in hand.
+        if (Runtime.DeveloperMode && Runtime.Input.GetKey(DeveloperModifierKey) && Runtime.Input.GetKeyDown(DeveloperCoinsKey))
         {
             _inventoryManager.AddToInventory(FruvoMergeInventory.Coins, DeveloperCoins);
         }

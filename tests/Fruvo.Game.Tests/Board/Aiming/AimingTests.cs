@@ -179,4 +179,81 @@ public class AimingTests
         Assert.Equal(1f, board.Spawner.AimVisibility);
         Assert.True(board.Spawner.targeting!.StartColor.A > 0.8f);
     }
+    [Theory]
+    [InlineData("Right", 1f)]
+    [InlineData("D", 1f)]
+    [InlineData("Left", -1f)]
+    [InlineData("A", -1f)]
+    public void A_steering_key_tapped_inside_one_frame_moves_the_fruit_in_hand_exactly_one_step(string key, float direction)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(0f);
+        board.Host.PressKey(key);
+        board.Host.RunFor(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(direction * TouchDetector.KeyStep, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Manager.FruvoObjects);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Enter")]
+    public void A_drop_key_tapped_inside_one_frame_drops_exactly_once_and_keeps_the_cooldown(string key)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(-0.7f);
+        board.Host.PressKey(key);
+        board.Host.RunFrames(2);
+        var fruit = Assert.Single(board.Manager.FruvoObjects.Values);
+        Assert.Equal(-0.7f, fruit.Transform.Position.X, 3);
+
+        // Within the cooldown neither the keyboard nor a tap drops; after it the keyboard does again.
+        board.Host.PressKey(key);
+        board.Host.Tap(OverTheBox);
+        Assert.Single(board.Manager.FruvoObjects);
+        board.Host.RunFor(TimeSpan.FromSeconds(TouchDetector.Cooldown));
+        board.Host.PressKey(key);
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1.565f)]
+    [InlineData(2, 1.537f)]
+    [InlineData(3, 1.49f)]
+    [InlineData(4, 1.447f)]
+    [InlineData(5, 1.38f)]
+    public void A_steering_key_held_down_glides_to_the_clamp_of_the_kind_in_hand(int kind, float clamp)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPreviewObject(null, 0.5f, kind);
+        board.Spawner.SetPosition(0f);
+        var input = board.Host.Runtime.Input;
+
+        input.SetKeyHeld("Right", true);
+        board.Host.PressKey("Right");
+        board.Host.RunFor(TimeSpan.FromSeconds(0.3));
+        Assert.InRange(board.Spawner.Transform.Position.X, TouchDetector.KeyStep + 0.5f, clamp);
+        board.Host.RunFor(TimeSpan.FromSeconds(1.5));
+        Assert.Equal(clamp, board.Spawner.Transform.Position.X, 4);
+        input.SetKeyHeld("Right", false);
+
+        input.SetKeyHeld("A", true);
+        board.Host.PressKey("A");
+        board.Host.RunFor(TimeSpan.FromSeconds(2.5));
+        input.SetKeyHeld("A", false);
+        Assert.Equal(-clamp, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_while_gameplay_is_paused()
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(0f);
+        TouchHandler.GamePlayPaused = true;
+        board.Host.PressKey("Right");
+        board.Host.PressKey("Space");
+        Assert.Equal(0f, board.Spawner.Transform.Position.X);
+        Assert.Empty(board.Manager.FruvoObjects);
+        TouchHandler.GamePlayPaused = false;
+    }
 }
