@@ -3,7 +3,7 @@ namespace Fruvo.Desktop.Backend;
 using System.Numerics;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
-using Fruvo.Engine.Input;
+using Fruvo.Desktop.Input;
 using Raylib_cs;
 
 /// <summary>
@@ -21,11 +21,9 @@ public sealed class DesktopApp
     private readonly DesktopHaptics _haptics;
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly DesktopInput _input;
     private bool _hadFocus;
     private bool _pausedByWindow;
-    private bool _touching;
-    private bool _endPending;
-    private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
     public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics)
@@ -36,6 +34,7 @@ public sealed class DesktopApp
         _haptics = haptics;
         _renderer = new WorldRenderer(runtime);
         _ui = new UiRenderer(runtime);
+        _input = new DesktopInput(runtime);
     }
 
     /// <summary>The game's area of the window.</summary>
@@ -47,12 +46,12 @@ public sealed class DesktopApp
         _runtime.Start();
         try
         {
-            while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+            while (!_input.CloseRequested() && !_runtime.QuitRequested)
             {
                 FollowWindowState();
                 UpdateDisplay();
                 ApplyTargetFrameRate();
-                FeedInput();
+                _input.Feed(Letterbox);
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 Update(dt);
 
@@ -90,6 +89,7 @@ public sealed class DesktopApp
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
         Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
+        _input.Attach();
         _audio.Initialize();
         UpdateDisplay();
     }
@@ -172,51 +172,6 @@ public sealed class DesktopApp
         {
             _appliedFps = wanted;
             Raylib.SetTargetFPS(wanted > 0 ? wanted : _runtime.Display.RefreshRate);
-        }
-    }
-
-    private void FeedInput()
-    {
-        var input = _runtime.Input;
-        var screen = _renderer.Letterbox.ToScreen(Raylib.GetMousePosition());
-        if (_endPending)
-        {
-            // A click shorter than a frame: its release was seen with its press, so it ends now.
-            _endPending = false;
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _touching = true;
-            _endPending = !Raylib.IsMouseButtonDown(MouseButton.Left);
-            input.SetTouch(TouchPhase.Began, screen);
-        }
-        else if (_touching && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (_touching)
-        {
-            input.SetTouch(screen != _lastTouch ? TouchPhase.Moved : TouchPhase.Stationary, screen);
-        }
-
-        _lastTouch = screen;
-        if (Raylib.IsKeyPressed(KeyboardKey.A))
-        {
-            input.PressKey("A");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressKey("Escape");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless fullscreen keeps the desktop's mode, so nothing flickers or changes resolution.
-            Raylib.ToggleBorderlessWindowed();
         }
     }
 }
