@@ -10,6 +10,7 @@ using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
+using Fruvo.Engine.Tweening;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
@@ -26,6 +27,11 @@ public sealed class GameBoardScreen : KivScreen
 {
     public const string LevelName = "main";
 
+    /// <summary>How long the wash over a replayed board takes to fade.</summary>
+    public const float ReplayWashSeconds = 0.45f;
+
+    private static readonly Color ReplayWashColor = Color.FromHex("#FBE3CF");
+
     private FruvoManager? _fruvoManager;
     private GameBoard? _spawnedGameboard;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -39,6 +45,7 @@ public sealed class GameBoardScreen : KivScreen
     public SceneObject? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
+    public UiImage? replayWash;
 #pragma warning restore SA1401, IDE1006
 
     public override bool AffectedByNotch => true;
@@ -60,6 +67,25 @@ public sealed class GameBoardScreen : KivScreen
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
         DestroyHandling();
         Initialize(null);
+    }
+
+    /// <summary>
+    /// A restart the player asked for: the new, empty board appears under a wash of the background that fades
+    /// away, so the old board clears instead of vanishing in a cut.
+    /// </summary>
+    public void RestartWithTransition()
+    {
+        Restart();
+        if (replayWash == null || !replayWash.IsAlive)
+        {
+            return;
+        }
+
+        Tweens.Kill(replayWash);
+        replayWash.SceneObject.SetActive(true);
+        replayWash.Color = ReplayWashColor;
+        Tweens.Color(replayWash, ReplayWashColor.WithAlpha(0f), ReplayWashSeconds)
+            .OnComplete(() => replayWash.SceneObject.SetActive(false));
     }
 
     public void OnSettingsButtonClicked() =>

@@ -31,6 +31,9 @@ public sealed class GameOverScreen : KivScreen
     public const string ApplicationIdentifier = "com.zestle.fruvo";
 
     private const float NewBestVolume = 0.5f;
+
+    /// <summary>Seconds the share message stays, the last half second fading.</summary>
+    private const float ShareMessageSeconds = 4f;
     private static readonly Color NewBestColor = Color.FromHex("#E8552B");
 
 #pragma warning disable SA1401, IDE1006
@@ -38,6 +41,7 @@ public sealed class GameOverScreen : KivScreen
     public UiImage? screenShotImage;
     public VerticalLayoutGroup? verticalLayoutGroup;
     public UiText? bestText;
+    public UiText? shareMessage;
     public FeedbackPlayer? newBestFeedbacks;
 #pragma warning restore SA1401, IDE1006
 
@@ -49,11 +53,13 @@ public sealed class GameOverScreen : KivScreen
 
     public bool IsNewBest { get; private set; }
 
+    private float _shareMessageLeft;
+
     public void RestartButton()
     {
         if (parent is GameBoardScreen board)
         {
-            board.Restart();
+            board.RestartWithTransition();
         }
 
         Close();
@@ -127,6 +133,33 @@ public sealed class GameOverScreen : KivScreen
 
         sheet.Share(
             new ShareRequest(path, ShareSubject, ShareText, StoreLink),
-            (result, target) => Log.Info($"Share result: {result}, selected app: {target}"));
+            (result, target) =>
+            {
+                Log.Info($"Share result: {result}, selected app: {target}");
+                ShowShareMessage(sheet.LastReport ?? (result == "Completed" ? "Shared" : "Could not share"));
+            });
+    }
+
+    protected override void OnFrame()
+    {
+        if (_shareMessageLeft <= 0f || shareMessage == null)
+        {
+            return;
+        }
+
+        _shareMessageLeft -= Runtime.Time.DeltaTime;
+        shareMessage.Color = shareMessage.Color.WithAlpha(Math.Clamp(_shareMessageLeft / 0.5f, 0f, 1f));
+    }
+
+    private void ShowShareMessage(string message)
+    {
+        if (shareMessage == null || !shareMessage.IsAlive)
+        {
+            return;
+        }
+
+        shareMessage.Text = message;
+        shareMessage.Color = shareMessage.Color.WithAlpha(1f);
+        _shareMessageLeft = ShareMessageSeconds;
     }
 }

@@ -45,6 +45,11 @@ public static class GameOverScreenTemplate
         var shot = Image(shotFrame.Transform, "Screenshot", null, Middle, Vector2.Zero, new Vector2(384f, 683f));
         shot.PreserveAspect = true;
 
+        // What a share did, just above the buttons.
+        var message = Text(panel.Transform, "ShareMessage", string.Empty, 34f, Bottom, new Vector2(0f, 196f), new Vector2(780f, 96f), Ink);
+        message.Alignment = TextAnchor.MiddleCenter;
+        screen.shareMessage = message;
+
         var restart = WideButton(panel.Transform, "RestartButton", "button_primary", "Restart", "icon_restart", new Vector2(0f, 0f));
         restart.OnClick.AddListener(screen.RestartButton);
         var share = WideButton(panel.Transform, "ShareButton", "button_secondary", "Share", "icon_share", new Vector2(1f, 0f));
