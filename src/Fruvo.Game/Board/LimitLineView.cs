@@ -5,14 +5,14 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 
 /// <summary>
-/// The danger build-up on the limit line: while a fruit is over it, bright dashes fill the line from the left as
+/// The danger build-up on the limit line: while a fruit is over it, a bright bar fills the line from the left as
 /// that fruit's time runs out, so the end of the round is never a surprise.
 /// </summary>
 public sealed class LimitLineView : Component
 {
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
     public FruvoManagerReferenceProvider? referenceProvider;
-    public SpriteRenderer? fill;
+    public LineRenderer? fill;
     public float fullWidth;
 #pragma warning restore SA1401, IDE1006
 
@@ -31,10 +31,9 @@ public sealed class LimitLineView : Component
 
         _shown = progress;
         fill.Enabled = progress > 0f;
-        var width = fullWidth * progress;
-        fill.Size = new Vector2(width, fill.Size.Y);
-        // Grown from the left edge, so the dashes stay where they are as it fills.
-        var p = fill.Transform.LocalPosition;
-        fill.Transform.LocalPosition = new Vector3((width - fullWidth) / 2f, p.Y, p.Z);
+        var y = fill.Transform.Position.Y;
+        var left = fill.Transform.Position.X - (fullWidth / 2f);
+        fill.SetPosition(0, new Vector3(left, y, 0f));
+        fill.SetPosition(1, new Vector3(left + (fullWidth * progress), y, 0f));
     }
 }

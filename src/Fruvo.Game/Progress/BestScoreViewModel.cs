@@ -16,12 +16,11 @@ public sealed class BestScoreViewModel : Component
     public UiText? bestText;
 #pragma warning restore SA1401, IDE1006
 
-    protected override void OnStarted() => Refresh();
-
     // The record loads after the board appears and changes at game over; the text is only rebuilt then.
     protected override void OnFrame() => Refresh();
 
-    private void Refresh()
+    /// <summary>Shows the best now; the template calls it so the first frame, drawn before any start, has it.</summary>
+    public void Refresh()
     {
         var best = DependencyProvider.TryGetInstance<BestScoreManager>()?.BestScore ?? 0;
         if (best == _shown || bestText == null)

@@ -42,7 +42,18 @@ public sealed class FruvoCoinsViewModel : Component
         var view = uiObject.AddComponent<FruvoCoinsViewModel>();
         view.scoreText = text;
         view.feedbackPlayer = player;
+        view.ShowStoredCount();
         return view;
+    }
+
+    /// <summary>Puts the stored count on the text now: the first frame is drawn before the view's first start.</summary>
+    public void ShowStoredCount()
+    {
+        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
+        if (inventory != null && scoreText != null)
+        {
+            scoreText.Text = inventory.GetCountForItem(FruvoMergeInventory.Coins).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     protected override void OnStarted()

@@ -43,7 +43,9 @@ public static class GameBoardScreenTemplate
         // The best round, under the score.
         var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -156f), new Vector2(400f, 42f), SoftInk);
         bestText.Bold = true;
-        scorePanel.AddComponent<BestScoreViewModel>().bestText = bestText;
+        var bestView = scorePanel.AddComponent<BestScoreViewModel>();
+        bestView.bestText = bestText;
+        bestView.Refresh();
 
         // The next fruit, top right.
         var frame = Image(root.Transform, "NextFrame", GameSprites.Get("next_frame"), TopRight, new Vector2(-34f, -30f), new Vector2(170f, 170f));
@@ -108,7 +110,7 @@ public static class GameBoardScreenTemplate
         dim.Color = new Color(0.16f, 0.09f, 0.06f, 0.6f);
         var label = Text(veil.Transform, "Label", "<b>Paused</b>", 120f, Middle, new Vector2(0f, 60f), new Vector2(900f, 150f), Color.White);
         label.Alignment = TextAnchor.MiddleCenter;
-        Text(veil.Transform, "Hint", "Back to the window to play on", 44f, Middle, new Vector2(0f, -50f), new Vector2(900f, 60f), new Color(1f, 0.93f, 0.85f, 1f));
+        Text(veil.Transform, "Hint", "Return to the window to play on", 44f, Middle, new Vector2(0f, -50f), new Vector2(900f, 60f), new Color(1f, 0.93f, 0.85f, 1f));
         veil.SetActive(false);
         root.AddComponent<PausedVeil>().veil = veil;
     }
