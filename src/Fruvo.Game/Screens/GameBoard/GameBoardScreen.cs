@@ -230,7 +230,7 @@ public sealed class GameBoardScreen : KivScreen
             cropped.Destroy();
         }
 
-        // The round's last merge may have landed in this very frame.
+        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
         score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
         var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
         var isNewBest = bestScore?.TrySubmit(score) ?? false;
