@@ -23,7 +23,17 @@ public sealed class DesktopInput
     /// <summary>
     /// The player asked to close the window: raylib's one-poll flag, or a request the window's callback kept.
     /// </summary>
-    public bool CloseRequested() => GlfwCallbacks.TakeCloseRequest() | Raylib.WindowShouldClose();
+    public bool CloseRequested()
+    {
+        var kept = GlfwCallbacks.TakeCloseRequest();
+        var polled = Raylib.WindowShouldClose();
+        if (kept || polled)
+        {
+            _runtime.Log.Info($"Close requested ({(kept ? "window" : "poll")}); saving and closing");
+        }
+
+        return kept || polled;
+    }
 
     /// <summary>Feeds this frame's input into the engine.</summary>
     public void Feed(Letterbox letterbox)
