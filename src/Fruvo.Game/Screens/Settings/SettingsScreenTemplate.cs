@@ -28,7 +28,7 @@ public static class SettingsScreenTemplate
         screen.vibrationToggle = SwitchRow(panel.Transform, "Vibration", "icon_vibration", "Vibration", -490f);
 
         // The keyboard, for a desktop player.
-        var keys = Text(panel.Transform, "Keys", KeysText, 34f, Top, new Vector2(0f, -596f), new Vector2(740f, 150f), SoftInk);
+        var keys = Text(panel.Transform, "Keys", KeysText, 34f, Top, new Vector2(0f, -650f), new Vector2(740f, 150f), SoftInk);
         keys.Alignment = TextAnchor.MiddleCenter;
 
         var replay = WideButton(panel.Transform, "ReplayButton", "button_primary", "Replay", "icon_restart", new Vector2(0.5f, 0f));
