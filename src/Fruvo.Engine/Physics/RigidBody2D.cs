@@ -141,10 +141,14 @@ public sealed class RigidBody2D : Component
         }
     }
 
-    public bool IsAwake => _body is { Awake: true };
+    /// <summary>
+    /// Awake in the physics engine's sense; a static body never is (the engine leaves its flag set, but it never
+    /// moves, so it must not count as awake).
+    /// </summary>
+    public bool IsAwake => _body is { Awake: true } body && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
 
-    /// <summary>In the world, enabled and not asleep.</summary>
-    public bool IsSimulatedAndAwake => _body is { Enabled: true, Awake: true };
+    /// <summary>In the world, enabled, able to move and not asleep.</summary>
+    public bool IsSimulatedAndAwake => _body is { Enabled: true } && IsAwake;
 
     /// <summary>The colliders that are part of this body now.</summary>
     public IReadOnlyList<Collider2D> AttachedColliders => _colliders;
@@ -288,17 +292,13 @@ public sealed class RigidBody2D : Component
         body.ApplyForce(gravity * (_gravityScale * body.Mass));
     }
 
-    internal void WriteBack()
+    /// <summary>Puts the body's pose on the transform after a step; the caller has checked that it can move.</summary>
+    internal void WriteBack(Body body)
     {
-        var body = _body;
-        if (body == null || !body.Enabled || !body.Awake || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-        {
-            return;
-        }
-
         var p = body.Position;
         var transform = Transform;
-        transform.SetPositionAndRotation(new Vector3(p.X, p.Y, transform.Position.Z), body.Rotation);
+        var z = transform.Parent == null ? transform.LocalPosition.Z : transform.Position.Z;
+        transform.SetPoseFromPhysics(new Vector3(p.X, p.Y, z), body.Rotation);
     }
 
     protected override void OnCreated()
@@ -374,7 +374,7 @@ public sealed class RigidBody2D : Component
 
     private void OnTransformChanged(Transform transform)
     {
-        if (_world == null || _world.IsWritingBack)
+        if (_world == null)
         {
             return;
         }
