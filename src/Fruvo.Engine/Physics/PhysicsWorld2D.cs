@@ -15,6 +15,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly EngineRuntime _runtime;
     private readonly List<RigidBody2D> _bodies = [];
     private readonly List<RigidBody2D> _dirtyBodies = [];
+    private readonly List<RigidBody2D> _scaledGravity = [];
     private readonly List<Collider2D> _dirtyColliders = [];
     private readonly List<(Fixture A, Fixture B)> _begun = [];
     private readonly List<ContactReport> _reports = [];
@@ -175,9 +176,30 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         return body;
     }
 
-    internal void AddBody(RigidBody2D body) => _bodies.Add(body);
+    internal void AddBody(RigidBody2D body)
+    {
+        _bodies.Add(body);
+        TrackGravityScale(body);
+    }
 
-    internal void RemoveBody(RigidBody2D body) => _bodies.Remove(body);
+    internal void RemoveBody(RigidBody2D body)
+    {
+        _bodies.Remove(body);
+        _scaledGravity.Remove(body);
+    }
+
+    /// <summary>Keeps apart the few bodies that need a gravity force each step, so the rest cost nothing for it.</summary>
+    internal void TrackGravityScale(RigidBody2D body)
+    {
+        if (!body.HasScaledGravity)
+        {
+            _scaledGravity.Remove(body);
+        }
+        else if (body.Body != null && !_scaledGravity.Contains(body))
+        {
+            _scaledGravity.Add(body);
+        }
+    }
 
     private static bool IsReported(Fixture fixture) => fixture.Tag is Collider2D;
 
@@ -195,9 +217,9 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private void ApplyGravityScales()
     {
         var gravity = World.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _scaledGravity.Count; i++)
         {
-            _bodies[i].ApplyGravityScale(gravity);
+            _scaledGravity[i].ApplyGravityScale(gravity);
         }
     }
 
@@ -367,7 +389,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     private void DeliverTo(SceneObject target, Contact2D contact, bool begin)
     {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
+        if (target.ContactHearers == 0 || !target.IsAlive || !target.ActiveInHierarchy)
         {
             return;
         }
@@ -376,7 +398,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (!component.HearsContacts || !component.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -73,6 +73,8 @@ public sealed class RigidBody2D : Component
                 _body.IgnoreGravity = value != 1f;
                 _body.Awake = true;
             }
+
+            _world?.TrackGravityScale(this);
         }
     }
 
@@ -157,6 +159,9 @@ public sealed class RigidBody2D : Component
     internal Body? Body => _body;
 
     internal bool IsQueued { get; set; }
+
+    /// <summary>Falls with a pull of its own, which the world adds as a force each step.</summary>
+    internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
 
     public void WakeUp()
     {
@@ -283,7 +288,7 @@ public sealed class RigidBody2D : Component
     internal void ApplyGravityScale(AetherVector2 gravity)
     {
         var body = _body;
-        if (_gravityScale == 1f || _gravityScale == 0f || body == null || !body.Enabled || !body.Awake
+        if (!HasScaledGravity || body == null || !body.Enabled || !body.Awake
             || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
         {
             return;
