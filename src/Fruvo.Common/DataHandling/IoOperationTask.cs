@@ -9,7 +9,6 @@ using Fruvo.Engine.Threading;
 public sealed class IoOperationTask
 {
     private const int PollMilliseconds = 5;
-    private static string? _persistentDataPath;
 
     private readonly IFileHandler _fileHandler;
     private bool _taskStarted;
@@ -19,19 +18,13 @@ public sealed class IoOperationTask
     private WriteJob? _runningJob;
     private bool _takenOver;
 
-    static IoOperationTask()
-    {
-        // Each engine (each test host) brings its own data folder.
-        EngineRuntime.CurrentChanged += _ => _persistentDataPath = null;
-    }
-
     public IoOperationTask(IFileHandler fileHandler)
     {
         _fileHandler = fileHandler;
     }
 
     /// <summary>The current engine's persistent data folder, read once per engine.</summary>
-    public static string PersistentDataPath => _persistentDataPath ??= EngineRuntime.Current.Paths.DataPath;
+    public static string PersistentDataPath => EngineRuntime.Current.Paths.DataPath;
 
     public bool TaskCompleted { get; private set; }
 
