@@ -22,6 +22,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly BeginContactDelegate _onBeginContact;
     private SolverIterations _iterations;
     private float _restTime;
+    private long _engineStepTicks;
 
     private PhysicsWorld2D(EngineRuntime runtime)
     {
@@ -68,6 +69,12 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Wall-clock time spent inside the physics engine's own steps so far: what the bare engine needs for these
+    /// bodies, against which the simulator measures everything else the game does.
+    /// </summary>
+    public TimeSpan EngineStepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _engineStepTicks);
+
     /// <summary>How long every awake body must have been all but still before the whole pile is sent to sleep.</summary>
     public float RestSeconds { get; set; } = 1f;
 
@@ -112,7 +119,9 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         ApplyPendingChanges();
         ApplyGravityScales();
         _begun.Clear();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(deltaTime, ref _iterations);
+        _engineStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         StepCount++;
         var moving = WriteBackAndRest(deltaTime, out var pileAtRest);
         if (pileAtRest)
