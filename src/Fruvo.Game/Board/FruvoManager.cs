@@ -27,6 +27,9 @@ public sealed class FruvoManager : IDisposable
     private readonly Dictionary<int, float> _scaleDict = [];
     private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
     private readonly HashSet<int> _currentlyMergingObjects = [];
+
+    // Merges whose new fruit does not exist yet, by the id of their first fruit: a save taken now holds that fruit.
+    private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = [];
     private readonly FruvoScoreModel _scoreModel = new();
     private readonly Random _random;
     private readonly List<FruvoObject> _stepBuffer = [];
@@ -46,6 +49,7 @@ public sealed class FruvoManager : IDisposable
     private int _spawnCount;
     private int _currentObject = 1;
     private int _nextObject = 2;
+    private bool _disposed;
 
     public FruvoManager()
         : this(new Random())
@@ -313,11 +317,13 @@ public sealed class FruvoManager : IDisposable
         }
 
         _fileHandler.SetFields(_scoreModel.ScoreValue, _nextObject, _currentObject);
-        _fileHandler.SerializeFruvoObjects(_fruvoObjectDict);
+        _fileHandler.SerializeFruvoObjects(_fruvoObjectDict, _currentlyMergingObjects, _unbornMerges.Values);
     }
 
     public void Dispose()
     {
+        _disposed = true;
+        _unbornMerges.Clear();
         if (_fileHandler != null)
         {
             _fileHandler.DoOnPreSave -= DoOnPreSave;
@@ -344,11 +350,26 @@ public sealed class FruvoManager : IDisposable
     {
         var mergePoint = GetMergePoint(objectA, objectB);
         var newKind = objectA.MergeCount + 1;
+        var mergeId = objectA.ObjectId;
+        _unbornMerges[mergeId] = new SerializedFruvoObject { Position = new SerializableVector3(mergePoint), MergeCount = newKind };
         await Task.WhenAll(objectA.MergeAnimation(mergePoint), objectB.MergeAnimation(mergePoint));
+        _unbornMerges.Remove(mergeId);
+
+        // A restart while the two pulled together ended this game: its merge must not reach the next one.
+        if (_disposed)
+        {
+            return;
+        }
+
         SpawnNewFruvoObject(mergePoint, newKind, true);
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
         await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
+        if (_disposed)
+        {
+            return;
+        }
+
         _fruvoObjectPool?.Return(objectA);
         _fruvoObjectPool?.Return(objectB);
         OnDestroyedObject(objectA.ObjectId);

@@ -13,6 +13,42 @@ using Fruvo.Game.Screens.GameOver;
 public class RoundTests
 {
     [Fact]
+    public void The_game_over_popup_shows_a_merge_scored_in_the_game_over_frame()
+    {
+        using var board = BoardFixture.Start();
+        board.Bus.Register<Fruvo.Game.Signals.FruvoGameOverSignal>(_ => board.Manager.ScoreModel.IncrementBy(10));
+        OverflowTheBox(board);
+
+        board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
+        var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        Assert.Equal(10, popup.Score);
+        Assert.Equal("10", popup.scoreText!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.2)]
+    public void A_restart_during_a_merge_leaves_the_new_board_empty_and_scores_nothing_twice(double secondsIntoMerge)
+    {
+        using var board = BoardFixture.Start();
+        var lifetime = new List<long>();
+        board.Bus.Register<Fruvo.Game.Signals.LifetimeScoreIncrementSignal>(s => lifetime.Add(s.IncrementCount));
+        board.PlaceTouchingPair(1, -1.9f);
+        board.Host.RunUntil(() => board.Manager.ScoreModel.ScoreValue > 0, TimeSpan.FromSeconds(2), "The merge");
+        board.Host.RunFor(TimeSpan.FromSeconds(secondsIntoMerge));
+        var old = board.Manager;
+
+        board.Screen.Restart();
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+
+        Assert.NotSame(old, board.Manager);
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal([3L], lifetime);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
     public void A_round_ends_in_the_game_over_popup_which_shares_and_restarts()
     {
         using var board = BoardFixture.Start();

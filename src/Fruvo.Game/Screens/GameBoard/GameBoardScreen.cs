@@ -198,6 +198,8 @@ public sealed class GameBoardScreen : KivScreen
             cropped.Destroy();
         }
 
+        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
         ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
         _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
     }
