@@ -67,6 +67,10 @@ public static class RoundRunner
             ScreenCapturePicture = CaptureStandIn(),
             Configure = FruvoGame.Configure,
         });
+
+        // Rounds fill every core: a save's file work runs at once on the round's own thread, and its result
+        // comes back at the same point of the loop as a worker's would.
+        host.Runtime.Workers.RunJobsInline = true;
         host.Start();
         host.RunUntil(
             () => DependencyProvider.TryGetInstance<FruvoManager>() != null && ScreenManager.IsTopScreenOfType(typeof(GameBoardScreen)),
