@@ -27,6 +27,12 @@ public static class RoundRunner
         var dataPath = Path.Combine(ScratchRoot, $"fruvo-sim-{Environment.ProcessId}-{index}");
         try
         {
+            // Every round starts as a first launch: nothing left over may be restored.
+            if (Directory.Exists(dataPath))
+            {
+                Directory.Delete(dataPath, recursive: true);
+            }
+
             return Play(index, seed, options, dataPath, started);
         }
         finally
