@@ -12,9 +12,12 @@ using Fruvo.Game.Board;
 /// The save on going to the background, on the main thread, with a board of 50 fruits: the game booted headless,
 /// every one of its records dirty. "Saved" is the game's own save; "OneAfterAnother" writes the
 /// same texts the way the game did before, each file written through a 64 KB stream buffer and flushed to disk
-/// before the next one starts. Both reach the disk (the data folder is on the machine's own file system).
+/// before the next one starts. Both reach the disk (the data folder is on the machine's own file system). A flush
+/// waits on the device, so a busy machine spreads the times widely: the median says more than the mean.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
 public class BackgroundSaveBenchmarks
 {
     private const int Fruits = 50;
