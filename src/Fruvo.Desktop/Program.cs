@@ -42,6 +42,7 @@ public static class Program
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
+        runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
         runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
         using var notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
         runtime.Platform.Set<ILocalNotifications>(notifications);

@@ -110,6 +110,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal FrameWaiters Waiters { get; }
 
+    internal EngineLocalSlots Locals { get; } = new();
+
     internal ComponentRegistry Components { get; }
 
     internal DelayedCalls DelayedCalls { get; }

@@ -165,6 +165,16 @@ public static class ContentGenerator
             w.WriteBoolean("tintable", true);
             w.WriteString("use", "Merge sparkle; tint with the kind's particleColor.");
         }));
+        list.Add(new SpritePicture("button_round_grey", 200, 200, c => UiPainter.RoundButton(c, UiPainter.Grey, UiPainter.GreyLight, UiPainter.GreyLip, 10), w =>
+        {
+            Pivot(w, 0.5f, 0.5f);
+            w.WriteString("use", "The round button greyed out, for a feature that is still locked; same geometry as button_round.");
+        }));
+        list.Add(new SpritePicture("badge", 96, 96, UiPainter.Badge, w =>
+        {
+            Pivot(w, 0.5f, 0.5f);
+            w.WriteString("use", "Notification dot; put it over the top-right edge of a button.");
+        }));
         return list;
     }
 

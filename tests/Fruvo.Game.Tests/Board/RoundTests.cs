@@ -7,6 +7,7 @@ using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
 
@@ -20,9 +21,23 @@ public class RoundTests
         OverflowTheBox(board);
 
         board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
-        var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        var popup = DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.OfType<GameOverScreen>().Single();
         Assert.Equal(10, popup.Score);
         Assert.Equal("10", popup.scoreText!.Text);
+    }
+
+    [Fact]
+    public void After_game_over_two_equal_fruits_that_touch_neither_merge_nor_score()
+    {
+        using var board = BoardFixture.Start();
+        var lifetime = 0L;
+        board.Bus.Register<Fruvo.Game.Signals.LifetimeScoreIncrementSignal>(s => lifetime += s.IncrementCount);
+        board.Manager.GameOver();
+        board.PlaceTouchingPair(2, -1.5f);
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+        Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal(0, lifetime);
     }
 
     [Theory]
@@ -58,7 +73,7 @@ public class RoundTests
         OverflowTheBox(board);
 
         board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
-        var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        var popup = DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.OfType<GameOverScreen>().Single();
         Assert.Equal(3, popup.Score);
         Assert.Equal("3", popup.scoreText!.Text);
         var shot = popup.screenShotImage!.Sprite!.Picture;
@@ -81,6 +96,8 @@ public class RoundTests
         Assert.True(File.Exists(request.FilePath));
         Assert.Contains(board.Host.Log, l => l.Message == "Share result: Completed, selected app: TestTarget");
 
+        // A first game over also announces the leaderboard, over the game-over popup; the player closes that first.
+        Assert.IsType<LeaderboardUnlockPopup>(board.Screen.Popups.Last()).Close();
         var oldManager = board.Manager;
         popup.RestartButton();
         board.Host.RunFrames(2);

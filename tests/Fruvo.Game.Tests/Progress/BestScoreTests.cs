@@ -98,6 +98,6 @@ public class BestScoreTests
         }
 
         board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
-        return (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        return DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.OfType<GameOverScreen>().Single();
     }
 }

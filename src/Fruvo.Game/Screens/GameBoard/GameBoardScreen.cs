@@ -14,12 +14,14 @@ using Fruvo.Engine.Tweening;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Settings;
 using Fruvo.Game.Signals;
+using Fruvo.Game.Tutorial;
 using Fruvo.Game.Utils;
 
 /// <summary>Hosts one game at a time: its board, the next fruit, the score, and the end of the round.</summary>
@@ -42,7 +44,7 @@ public sealed class GameBoardScreen : KivScreen
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
     public UiImage? nextObjectSprite;
     public FruvoScoreViewModel? scoreViewModel;
-    public SceneObject? leaderboardSection;
+    public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
     public UiImage? replayWash;
@@ -104,6 +106,7 @@ public sealed class GameBoardScreen : KivScreen
         // The board lives in the world, not on the canvas.
         _spawnedGameboard = gameBoard.Instantiate(null);
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
+        leaderboardSection?.Initialize();
     }
 
     /// <summary>
@@ -199,7 +202,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private void DoOnFtueStarted(FtueStartSignal signal)
     {
-        // The tutorial joins here with its own controller.
+        var controller = SceneObject.AddComponent<FtueController>();
+        controller.Init(this, _spawnedGameboard?.referenceProvider);
     }
 
     private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
