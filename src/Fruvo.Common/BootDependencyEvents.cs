@@ -4,13 +4,13 @@ using Fruvo.Engine;
 
 public static class BootDependencyEvents
 {
-    static BootDependencyEvents()
-    {
-        EngineRuntime.CurrentChanged += _ => BootDependenciesBoundSignal = null;
-    }
+    // One per engine, so a relaunch in a test or a simulated round starts without the last one's listeners.
+    private static readonly EngineLocal<Action?> Listeners = new(static () => null);
 
     /// <summary>Raised once, when the boot has bound every service.</summary>
-#pragma warning disable CA2211 // a plain static callback by design
-    public static Action? BootDependenciesBoundSignal;
-#pragma warning restore CA2211
+    public static Action? BootDependenciesBoundSignal
+    {
+        get => Listeners.Value;
+        set => Listeners.Value = value;
+    }
 }

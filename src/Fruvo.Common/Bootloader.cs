@@ -9,13 +9,15 @@ using Fruvo.Engine.Scenes;
 /// <summary>The boot scene's one component: binds every service, then loads and opens the game.</summary>
 public abstract class Bootloader : Component, IBootDependenciesBinder
 {
-    static Bootloader()
-    {
-        EngineRuntime.CurrentChanged += _ => AppPauseChanged = null;
-    }
+    // One per engine, so a relaunch in a test or a simulated round starts without the last one's listeners.
+    private static readonly EngineLocal<Action<bool>?> PauseListeners = new(static () => null);
 
     /// <summary>Raised with true when the application is paused and false when it resumes.</summary>
-    public static event Action<bool>? AppPauseChanged;
+    public static event Action<bool>? AppPauseChanged
+    {
+        add => PauseListeners.Value += value;
+        remove => PauseListeners.Value -= value;
+    }
 
     public abstract BootDependenciesBinder BootDependenciesBinderInstance { get; }
 
@@ -45,7 +47,7 @@ public abstract class Bootloader : Component, IBootDependenciesBinder
         binder.BindPopupManager(commonPopupConfigDataInstance);
     }
 
-    protected override void OnApplicationPause(bool paused) => AppPauseChanged?.Invoke(paused);
+    protected override void OnApplicationPause(bool paused) => PauseListeners.Value?.Invoke(paused);
 
     private void OnAllDependenciesBound()
     {

@@ -7,36 +7,45 @@ using Fruvo.Engine.Scenes;
 /// <summary>The process-wide registry of services: one instance per type key.</summary>
 public static class DependencyProvider
 {
-    private static Dictionary<Type, object> _instances = [];
-    private static int _uniqueUuid;
-    private static SceneObject? _hostObject;
-    private static EngineRuntime? _owner;
+    // The registry belongs to one engine; a new engine (a relaunch in a test, a simulated round) starts afresh.
+    private static readonly EngineLocal<Registry> PerEngine = new(static () => new Registry(EngineRuntime.CurrentOrNull?.Random.Next(0, int.MaxValue) ?? 0));
+    private static EngineRuntime? _lastEngine;
 
-    /// <summary>The bound services by the type they were bound under.</summary>
-    public static IReadOnlyDictionary<Type, object> Instances
+    // A thread that carries no engine (a worker, a callback from native code) sees the registry of the engine that
+    // used it last, not an empty one of its own.
+    private static Registry Current
     {
         get
         {
-            EnsureForCurrentEngine();
-            return _instances;
+            var engine = EngineRuntime.CurrentOrNull;
+            if (engine != null)
+            {
+                _lastEngine = engine;
+                return PerEngine.Of(engine);
+            }
+
+            return _lastEngine != null ? PerEngine.Of(_lastEngine) : PerEngine.Value;
         }
     }
+
+    /// <summary>The bound services by the type they were bound under.</summary>
+    public static IReadOnlyDictionary<Type, object> Instances => Current.Instances;
 
     /// <summary>The hidden object that carries the component services; made on first use.</summary>
     public static SceneObject HostObject
     {
         get
         {
-            EnsureForCurrentEngine();
-            if (_hostObject != null)
+            var registry = Current;
+            if (registry.HostObject != null)
             {
-                return _hostObject;
+                return registry.HostObject;
             }
 
-            var id = _uniqueUuid;
-            _uniqueUuid = id + 1;
-            _hostObject = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DependencyProvider_{0}", id));
-            return _hostObject;
+            var id = registry.UniqueUuid;
+            registry.UniqueUuid = id + 1;
+            registry.HostObject = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "DependencyProvider_{0}", id));
+            return registry.HostObject;
         }
     }
 
@@ -44,39 +53,37 @@ public static class DependencyProvider
     public static void BindInstance<T>(T singleton)
         where T : class
     {
-        EnsureForCurrentEngine();
+        var instances = Current.Instances;
         ArgumentNullException.ThrowIfNull(singleton);
-        if (_instances.ContainsKey(typeof(T)))
+        if (instances.ContainsKey(typeof(T)))
         {
             throw new ArgumentException($"An instance of {typeof(T).Name} is already bound.", nameof(singleton));
         }
 
-        _instances.Add(typeof(T), singleton);
+        instances.Add(typeof(T), singleton);
     }
 
     public static T? TryGetInstance<T>()
         where T : class
     {
-        EnsureForCurrentEngine();
-        return _instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
+        return Current.Instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
     }
 
     /// <summary>Removes the entry keyed by the instance's run-time type, if that entry holds it; does not dispose it.</summary>
     public static void UnBindInstance(object singleton)
     {
-        EnsureForCurrentEngine();
+        var instances = Current.Instances;
         var key = singleton.GetType();
-        if (_instances.TryGetValue(key, out var bound) && ReferenceEquals(bound, singleton))
+        if (instances.TryGetValue(key, out var bound) && ReferenceEquals(bound, singleton))
         {
-            _instances.Remove(key);
+            instances.Remove(key);
         }
     }
 
     public static T? BindSingletonComponent<T>()
         where T : Component, new()
     {
-        EnsureForCurrentEngine();
-        if (_instances.ContainsKey(typeof(T)))
+        if (Current.Instances.ContainsKey(typeof(T)))
         {
             Log.Error("Instance already exists");
             return null;
@@ -101,18 +108,12 @@ public static class DependencyProvider
         component.Destroy();
     }
 
-    // The registry belongs to one engine; a new engine (a relaunch in a test) starts it afresh.
-    private static void EnsureForCurrentEngine()
+    private sealed class Registry(int uniqueUuid)
     {
-        var runtime = EngineRuntime.CurrentOrNull;
-        if (ReferenceEquals(runtime, _owner))
-        {
-            return;
-        }
+        public Dictionary<Type, object> Instances { get; } = [];
 
-        _owner = runtime;
-        _instances = [];
-        _hostObject = null;
-        _uniqueUuid = runtime?.Random.Next(0, int.MaxValue) ?? 0;
+        public int UniqueUuid { get; set; } = uniqueUuid;
+
+        public SceneObject? HostObject { get; set; }
     }
 }

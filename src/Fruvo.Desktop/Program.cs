@@ -4,6 +4,7 @@ using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
+using Fruvo.Engine.Audio;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Storage;
@@ -43,17 +44,22 @@ public static class Program
             runtime.Log.Error(note);
         }
 
+        // Every platform facility the game can ask for, in one place.
+        var audio = new RaylibAudioBackend(runtime.Log);
+        var haptics = new DesktopHaptics();
+        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics);
+        runtime.Platform.Set<IAudioBackend>(audio);
+        runtime.Platform.Set<IHaptics>(haptics);
+        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
-        runtime.Platform.Set<IHaptics>(new DesktopHaptics());
         runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
         runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
         using var notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
         runtime.Platform.Set<ILocalNotifications>(notifications);
+
         FruvoGame.Configure(runtime);
-        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args));
-        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
         return app.Run();
     }
 }

@@ -1,24 +1,31 @@
 namespace Fruvo.Engine;
 
+using Fruvo.Engine.Animation;
 using Fruvo.Engine.Assets;
+using Fruvo.Engine.Audio;
 using Fruvo.Engine.Input;
 using Fruvo.Engine.Logging;
+using Fruvo.Engine.Physics;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
+using Fruvo.Engine.UI;
 
 /// <summary>
 /// The engine: one per process (one per test host), driven one frame at a time by the desktop backend or the
-/// headless host. Everything here runs on the main thread.
+/// headless host: <see cref="Update"/>, then the host draws, then <see cref="EndFrame"/>. Everything here runs
+/// on the main thread.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
     // Per flow of execution, so test hosts on parallel threads each see their own engine.
     private static readonly AsyncLocal<EngineRuntime?> CurrentLocal = new();
-    private readonly List<IEngineSubsystem> _subsystems = [];
+    private readonly IEngineSubsystem[] _subsystems;
     private readonly int _maxFixedSteps;
     private double _accumulator;
     private bool _disposed;
+    private bool _inFrame;
+    private IAudioBackend? _audio;
 
     public EngineRuntime(EngineOptions options)
     {
@@ -35,22 +42,21 @@ public sealed class EngineRuntime : IDisposable
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
         Assets = new AssetSystem(this);
+
+        // The parts that take a turn in the frame, made here in one order rather than on first use.
+        Ui = new UiSystem(this);
+        Physics = new PhysicsWorld2D(this);
+        Animation = new AnimationRunner(this);
+        _subsystems = [Ui, Physics, Animation];
         Current = this;
     }
-
-    /// <summary>Raised when another engine becomes the current one, so process-wide holders can start afresh.</summary>
-    public static event Action<EngineRuntime?>? CurrentChanged;
 
     public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;
 
     public static EngineRuntime Current
     {
         get => CurrentLocal.Value ?? throw new InvalidOperationException("No engine is running.");
-        private set
-        {
-            CurrentLocal.Value = value;
-            CurrentChanged?.Invoke(value);
-        }
+        private set => CurrentLocal.Value = value;
     }
 
     public TimeProvider Clock { get; }
@@ -92,51 +98,60 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Set by game code that wants the host to end the process.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Called after the frame's main-thread work, before the end-of-frame waiters: the backend draws here.</summary>
-    public Action? Render { get; set; }
+    /// <summary>Canvases and the taps on them.</summary>
+    public UiSystem Ui { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    /// <summary>
+    /// Where sounds play: the host's backend when it set one before <see cref="Start"/>, else a silent one that
+    /// records what it was asked to play.
+    /// </summary>
+    public IAudioBackend Audio => _audio ??= ResolveAudio();
 
     /// <summary>The first camera created in this engine.</summary>
     public Rendering.Camera? MainCamera { get; internal set; }
 
     internal FrameWaiters Waiters { get; }
 
+    internal EngineLocalSlots Locals { get; } = new();
+
     internal ComponentRegistry Components { get; }
 
     internal DelayedCalls DelayedCalls { get; }
 
-    public void AddSubsystem(IEngineSubsystem subsystem) => _subsystems.Add(subsystem);
-
-    public T? GetSubsystem<T>()
-        where T : class, IEngineSubsystem
-    {
-        foreach (var s in _subsystems)
-        {
-            if (s is T match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
+    internal AnimationRunner Animation { get; }
 
     /// <summary>Loads the scene at build index 0 at once: the start of the process.</summary>
     public void Start()
     {
         InstallContext();
+        _audio ??= ResolveAudio();
         Scenes.LoadScene(0);
     }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds. While paused no game time passes.</summary>
+    /// <summary>A whole frame for a host that draws nothing: <see cref="Update"/> then <see cref="EndFrame"/>.</summary>
     public void RunFrame(double unscaledDelta)
+    {
+        Update(unscaledDelta);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The frame up to drawing, <paramref name="unscaledDelta"/> seconds long: physics steps, frame callbacks
+    /// and main-thread work. While paused no game time passes and nothing runs.
+    /// </summary>
+    public void Update(double unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         InstallContext();
+        _inFrame = false;
         if (IsPaused || HasQuit)
         {
-            Render?.Invoke();
             return;
         }
+
+        _inFrame = true;
 
         var time = Time;
         time.FrameCount++;
@@ -146,8 +161,7 @@ public sealed class EngineRuntime : IDisposable
         time.DeltaTime = delta;
         time.TimeSinceStart += delta;
 
-        // By index: a subsystem may be added on first use, in the middle of this walk.
-        for (var i = 0; i < _subsystems.Count; i++)
+        for (var i = 0; i < _subsystems.Length; i++)
         {
             _subsystems[i].BeforeFrameCallbacks();
         }
@@ -166,12 +180,25 @@ public sealed class EngineRuntime : IDisposable
         Waiters.RunNextFrame();
         DelayedCalls.RunDue();
         Waiters.RunDelays(time.TimeSinceStart);
-        for (var i = 0; i < _subsystems.Count; i++)
+        for (var i = 0; i < _subsystems.Length; i++)
         {
             _subsystems[i].MainThreadWork(delta);
         }
+    }
 
-        Render?.Invoke();
+    /// <summary>
+    /// After the host has drawn the frame and before it presents it: end-of-frame waiters (a screen capture sees
+    /// the frame), then deferred destroys. Does nothing after an <see cref="Update"/> that ran no frame.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!_inFrame)
+        {
+            return;
+        }
+
+        _inFrame = false;
+        InstallContext();
         Waiters.RunEndOfFrame();
         Components.RunDestroys();
         Input.EndFrame();
@@ -227,6 +254,18 @@ public sealed class EngineRuntime : IDisposable
 
     private static void QuitCallback(Component c) => c.InvokeApplicationQuit();
 
+    private IAudioBackend ResolveAudio()
+    {
+        var backend = Platform.Get<IAudioBackend>();
+        if (backend == null)
+        {
+            backend = new NullAudioBackend();
+            Platform.Set(backend);
+        }
+
+        return backend;
+    }
+
     private void InstallContext()
     {
         if (SynchronizationContext.Current != MainThread)
@@ -252,7 +291,7 @@ public sealed class EngineRuntime : IDisposable
             time.DeltaTime = GameTime.FixedStep;
             time.FixedTime += GameTime.FixedStep;
             Components.RunPhysicsStep();
-            for (var i = 0; i < _subsystems.Count; i++)
+            for (var i = 0; i < _subsystems.Length; i++)
             {
                 _subsystems[i].AfterPhysicsStepCallbacks(GameTime.FixedStep);
             }

@@ -1,6 +1,7 @@
 namespace Fruvo.Common.Tests;
 
 using System.Text.RegularExpressions;
+using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 
 public class DependencyProviderTests
@@ -86,6 +87,32 @@ public class DependencyProviderTests
 
         using var next = CommonFixture.StartEmpty();
         Assert.Null(DependencyProvider.TryGetInstance<Derived>());
+    }
+
+    [Fact]
+    public void A_lookup_from_a_thread_that_carries_no_engine_keeps_the_bindings()
+    {
+        using var host = CommonFixture.StartEmpty();
+        var bound = new Derived();
+        DependencyProvider.BindInstance(bound);
+
+        Derived? seenThere = null;
+        var engineThere = true;
+        var thread = new Thread(() =>
+        {
+            engineThere = EngineRuntime.CurrentOrNull != null;
+            seenThere = DependencyProvider.TryGetInstance<Derived>();
+        });
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread.Start();
+        }
+
+        thread.Join();
+
+        Assert.False(engineThere);
+        Assert.Same(bound, seenThere);
+        Assert.Same(bound, DependencyProvider.TryGetInstance<Derived>());
     }
 
     private class Base : IDisposable

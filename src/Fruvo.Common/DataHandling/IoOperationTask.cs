@@ -8,8 +8,6 @@ using Fruvo.Engine.Threading;
 public sealed class IoOperationTask
 {
     private const int PollMilliseconds = 5;
-    private const int WriteBufferSize = 65536;
-    private static string? _persistentDataPath;
 
     private readonly IFileHandler _fileHandler;
     private bool _taskStarted;
@@ -19,19 +17,13 @@ public sealed class IoOperationTask
     private WriteJob? _runningJob;
     private bool _takenOver;
 
-    static IoOperationTask()
-    {
-        // Each engine (each test host) brings its own data folder.
-        EngineRuntime.CurrentChanged += _ => _persistentDataPath = null;
-    }
-
     public IoOperationTask(IFileHandler fileHandler)
     {
         _fileHandler = fileHandler;
     }
 
     /// <summary>The current engine's persistent data folder, read once per engine.</summary>
-    public static string PersistentDataPath => _persistentDataPath ??= EngineRuntime.Current.Paths.DataPath;
+    public static string PersistentDataPath => EngineRuntime.Current.Paths.DataPath;
 
     public bool TaskCompleted { get; private set; }
 
@@ -52,7 +44,7 @@ public sealed class IoOperationTask
     /// </summary>
     public static void WriteReplacing(string path, string tempPath, byte[] bytes)
     {
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, WriteBufferSize))
+        using (var stream = CreateTemporaryFile(tempPath))
         {
             stream.Write(bytes, 0, bytes.Length);
             stream.Flush(flushToDisk: true);
@@ -60,6 +52,13 @@ public sealed class IoOperationTask
 
         File.Move(tempPath, path, overwrite: true);
     }
+
+    /// <summary>
+    /// The temporary file of a write, empty. The whole record goes down in one write, so the stream keeps no buffer
+    /// of its own: one would only be a copy, and a fixed one is many times the size of most records.
+    /// </summary>
+    internal static FileStream CreateTemporaryFile(string tempPath) =>
+        new(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public void StartTask(CancellationToken cancellationToken)
     {

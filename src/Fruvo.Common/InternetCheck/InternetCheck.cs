@@ -5,21 +5,17 @@ using Fruvo.Engine;
 /// <summary>The global online flag: the outcome of the latest server-time fetch.</summary>
 public static class InternetCheck
 {
-    private static bool _isOnline;
-
-    static InternetCheck()
-    {
-        EngineRuntime.CurrentChanged += _ => _isOnline = false;
-    }
+    // Per engine: each starts offline.
+    private static readonly EngineLocal<bool> Online = new(static () => false);
 
     /// <summary>Every assignment fires <see cref="OnInternetStatusChanged"/> (while the bus is bound) before it is stored.</summary>
     public static bool IsOnline
     {
-        get => _isOnline;
+        get => Online.Value;
         set
         {
             DependencyProvider.TryGetInstance<SignalBus.SignalBus>()?.Fire(new OnInternetStatusChanged(value));
-            _isOnline = value;
+            Online.Value = value;
         }
     }
 }

@@ -7,13 +7,8 @@ using Newtonsoft.Json;
 /// <summary>The screen map ("ScreenMap"): one template per screen class.</summary>
 public class ScreenManagerConfigAsset
 {
-    private static Dictionary<Type, SceneTemplate>? _screenManagerDictionary;
-
-    static ScreenManagerConfigAsset()
-    {
-        // Shared for the life of one engine; a new engine (a relaunch in a test) builds it afresh.
-        EngineRuntime.CurrentChanged += _ => _screenManagerDictionary = null;
-    }
+    // Shared for the life of one engine; a new engine (a relaunch in a test) builds it afresh.
+    private static readonly EngineLocal<Dictionary<Type, SceneTemplate>?> Shared = new(static () => null);
 
 #pragma warning disable SA1401, IDE1006 // the map keeps its authored name
     [JsonProperty("map")]
@@ -25,9 +20,9 @@ public class ScreenManagerConfigAsset
     {
         get
         {
-            if (_screenManagerDictionary != null)
+            if (Shared.Value is { } shared)
             {
-                return _screenManagerDictionary;
+                return shared;
             }
 
             var dictionary = new Dictionary<Type, SceneTemplate>();
@@ -38,7 +33,7 @@ public class ScreenManagerConfigAsset
                 dictionary.Add(screen.GetType(), template);
             }
 
-            _screenManagerDictionary = dictionary;
+            Shared.Value = dictionary;
             return dictionary;
         }
     }

@@ -3,37 +3,39 @@ namespace Fruvo.Desktop.Backend;
 using System.Numerics;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
-using Fruvo.Engine.Audio;
-using Fruvo.Engine.Input;
-using Fruvo.Engine.Platform;
+using Fruvo.Desktop.Input;
 using Raylib_cs;
 
-/// <summary>The window and its loop: feeds input, runs a frame, draws it, follows focus and minimising.</summary>
+/// <summary>
+/// The window and its loop, as a raylib program reads: input, update, draw, end of frame, present. It also
+/// follows focus and minimising.
+/// </summary>
 public sealed class DesktopApp
 {
     // A frame after a long stall (a drag of the window, a minimise) must not replay seconds of physics.
     private const float MaxFrameSeconds = 0.1f;
+    private static readonly Color WindowColor = new(28, 22, 34, 255);
     private readonly EngineRuntime _runtime;
     private readonly DesktopAppOptions _options;
+    private readonly RaylibAudioBackend _audio;
+    private readonly DesktopHaptics _haptics;
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
-    private readonly RaylibAudioBackend _audio;
+    private readonly DesktopInput _input;
     private readonly SaveNotice _saveNotice;
     private bool _hadFocus;
     private bool _pausedByWindow;
-    private bool _touching;
-    private bool _endPending;
-    private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
-    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options)
+    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics)
     {
         _runtime = runtime;
         _options = options;
+        _audio = audio;
+        _haptics = haptics;
         _renderer = new WorldRenderer(runtime);
         _ui = new UiRenderer(runtime);
-        _audio = new RaylibAudioBackend(runtime.Log);
-        runtime.Platform.Set<IAudioBackend>(_audio);
+        _input = new DesktopInput(runtime);
         _saveNotice = new SaveNotice(runtime.Storage);
     }
 
@@ -42,53 +44,33 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
-        Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
-        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
-        _audio.Initialize();
-        UpdateDisplay();
-        _runtime.Render = Draw;
+        OpenWindow();
         _runtime.Start();
         try
         {
-            while (true)
+            while (!_input.CloseRequested() && !_runtime.QuitRequested)
             {
-                if (Raylib.WindowShouldClose() || _runtime.QuitRequested)
-                {
-                    // As a phone does when the system ends an app: to the background first, so everything is saved.
-                    _runtime.SetPaused(true);
-                    _runtime.Quit();
-                    break;
-                }
-
                 FollowWindowState();
                 UpdateDisplay();
                 ApplyTargetFrameRate();
-                FeedInput();
+                _input.Feed(Letterbox);
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-                _renderer.Shake = (_runtime.Platform.Get<IHaptics>() as DesktopHaptics)?.Advance(dt) ?? Vector2.Zero;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(28, 22, 34, 255));
-                try
-                {
-                    _runtime.RunFrame(dt);
-                }
-                catch (Exception e)
-                {
-                    // One broken frame must not end the player's game: say so and carry on.
-                    _runtime.Log.Exception(e);
-                }
+                Update(dt);
 
-                // After the frame, so a picture the game captures at its end never holds the notice.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(WindowColor);
+                Draw(dt);
+                EndFrame();
+
+                // After the end of the frame, so a picture the game captures there never holds the notice.
                 _saveNotice.Draw(_ui, dt);
                 _audio.Update();
                 Raylib.EndDrawing();
             }
+
+            // As a phone does when the system ends an app: to the background first, so everything is saved.
+            _runtime.SetPaused(true);
+            _runtime.Quit();
         }
         finally
         {
@@ -102,10 +84,59 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private void Draw()
+    private void OpenWindow()
     {
-        _renderer.Draw();
-        _ui.Draw();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
+        _input.Attach();
+        _audio.Initialize();
+        UpdateDisplay();
+    }
+
+    // Each stage is guarded on its own: one broken frame must not end the player's game, nor skip the
+    // end of the frame (destroys, input) that the next frame relies on.
+    private void Update(float dt)
+    {
+        try
+        {
+            _runtime.Update(dt);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
+    }
+
+    private void Draw(float dt)
+    {
+        try
+        {
+            _renderer.Shake = _haptics.Advance(dt);
+            _renderer.Draw();
+            _ui.Draw();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
+    }
+
+    private void EndFrame()
+    {
+        try
+        {
+            _runtime.EndFrame();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e);
+        }
     }
 
     private void FollowWindowState()
@@ -146,51 +177,6 @@ public sealed class DesktopApp
         {
             _appliedFps = wanted;
             Raylib.SetTargetFPS(wanted > 0 ? wanted : _runtime.Display.RefreshRate);
-        }
-    }
-
-    private void FeedInput()
-    {
-        var input = _runtime.Input;
-        var screen = _renderer.Letterbox.ToScreen(Raylib.GetMousePosition());
-        if (_endPending)
-        {
-            // A click shorter than a frame: its release was seen with its press, so it ends now.
-            _endPending = false;
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _touching = true;
-            _endPending = !Raylib.IsMouseButtonDown(MouseButton.Left);
-            input.SetTouch(TouchPhase.Began, screen);
-        }
-        else if (_touching && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (_touching)
-        {
-            input.SetTouch(screen != _lastTouch ? TouchPhase.Moved : TouchPhase.Stationary, screen);
-        }
-
-        _lastTouch = screen;
-        if (Raylib.IsKeyPressed(KeyboardKey.A))
-        {
-            input.PressKey("A");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressKey("Escape");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless fullscreen keeps the desktop's mode, so nothing flickers or changes resolution.
-            Raylib.ToggleBorderlessWindowed();
         }
     }
 }

@@ -49,13 +49,7 @@ public sealed class UiRenderer(EngineRuntime runtime)
 
     public void Draw()
     {
-        var ui = runtime.GetSubsystem<UiSystem>();
-        if (ui == null)
-        {
-            return;
-        }
-
-        var canvases = ui.Canvases;
+        var canvases = runtime.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsActiveAndEnabled)

@@ -20,6 +20,7 @@ public sealed class WorldRenderer(EngineRuntime runtime)
     private readonly TextureCache _textures = new(upright: false);
     private readonly List<Item> _items = [];
     private View _view;
+    private Vector2? _clip;
 
     public Letterbox Letterbox { get; set; }
 
@@ -52,9 +53,18 @@ public sealed class WorldRenderer(EngineRuntime runtime)
 
         Collect();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        _clip = null;
         for (var i = 0; i < _items.Count; i++)
         {
-            switch (_items[i].Component)
+            var component = _items[i].Component;
+            var clip = (component as SpriteRenderer)?.ClipX;
+            if (clip != _clip)
+            {
+                // Clipped sprites share a layer, so the scissor changes a couple of times a frame, not per sprite.
+                ApplyClip(clip, box);
+            }
+
+            switch (component)
             {
                 case SpriteRenderer sprite:
                     DrawSprite(sprite);
@@ -77,6 +87,20 @@ public sealed class WorldRenderer(EngineRuntime runtime)
     }
 
     public void Unload() => _textures.Unload();
+
+    private void ApplyClip(Vector2? clip, Letterbox box)
+    {
+        _clip = clip;
+        if (clip is not { } range)
+        {
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            return;
+        }
+
+        var left = MathF.Max(box.X, MathF.Round(_view.ToWindow(new Vector2(range.X, 0f)).X));
+        var right = MathF.Min(box.X + box.Width, MathF.Round(_view.ToWindow(new Vector2(range.Y, 0f)).X));
+        Raylib.BeginScissorMode((int)left, (int)box.Y, (int)MathF.Max(0f, right - left), (int)box.Height);
+    }
 
     private static int CompareItems(Item a, Item b)
     {

@@ -12,24 +12,12 @@ internal sealed class AnimationRunner : IEngineSubsystem
     private readonly List<IAnimated> _running = [];
     private readonly List<IAnimated> _starting = [];
 
-    private AnimationRunner(EngineRuntime runtime)
+    internal AnimationRunner(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
 
     public int Count => _running.Count + _starting.Count;
-
-    public static AnimationRunner Of(EngineRuntime runtime)
-    {
-        var runner = runtime.GetSubsystem<AnimationRunner>();
-        if (runner == null)
-        {
-            runner = new AnimationRunner(runtime);
-            runtime.AddSubsystem(runner);
-        }
-
-        return runner;
-    }
 
     public void Add(IAnimated animated) => _starting.Add(animated);
 

@@ -38,7 +38,7 @@ public sealed class AudioSource : Component
     /// <summary>What is heard of a sound played at <paramref name="volumeScale"/> on this source.</summary>
     public float EffectiveVolume(float volumeScale = 1f) => _mute ? 0f : _volume * volumeScale;
 
-    private IAudioBackend Backend => AudioBackends.For(Runtime);
+    private IAudioBackend Backend => Runtime.Audio;
 
     public void Play()
     {

@@ -45,7 +45,7 @@ public sealed class FeedbackPlayer : Component, IAnimated
         if (!_registered)
         {
             _registered = true;
-            AnimationRunner.Of(Runtime).Add(this);
+            Runtime.Animation.Add(this);
         }
     }
 

@@ -130,5 +130,5 @@ public sealed class ParticleSystem : Component, IAnimated
 
     protected override void OnDisabled() => Clear();
 
-    private AnimationRunner Animations => AnimationRunner.Of(Runtime);
+    private AnimationRunner Animations => Runtime.Animation;
 }

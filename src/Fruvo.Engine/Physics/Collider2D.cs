@@ -184,7 +184,7 @@ public abstract class Collider2D : Component
 
     protected override void OnCreated()
     {
-        _world = PhysicsWorld2D.Of(Runtime);
+        _world = Runtime.Physics;
         Transform.Changed += _onTransformChanged;
     }
 
@@ -302,7 +302,7 @@ public abstract class Collider2D : Component
 
     private void OnTransformChanged(Transform transform)
     {
-        if (_world == null || _world.IsWritingBack)
+        if (_world == null)
         {
             return;
         }

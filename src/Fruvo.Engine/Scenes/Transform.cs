@@ -81,6 +81,19 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Moves this transform after its siblings, so it is drawn over them.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = Parent?._children;
+        if (siblings == null || siblings.Count == 0 || ReferenceEquals(siblings[^1], this))
+        {
+            return;
+        }
+
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var child in _children)
@@ -100,6 +113,24 @@ public sealed class Transform
         _localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
         _localRotation = Parent == null ? rotation : rotation - Parent.Rotation;
         NotifyChanged();
+    }
+
+    /// <summary>
+    /// The physics write-back: sets the pose without a change notice. The notices exist for the physics bridge,
+    /// which has just made this move itself; children have no cached pose to refresh, so nothing below is walked.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, float rotation)
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+            return;
+        }
+
+        _localPosition = parent.InverseTransformPoint(position);
+        _localRotation = rotation - parent.Rotation;
     }
 
     public void SetParent(Transform? parent, bool worldPositionStays = true)

@@ -18,11 +18,11 @@ public static class Tweens
 
     /// <summary>Kills every running tween of the target (a transform, a colour target); returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
-        AnimationRunner.Of(EngineRuntime.Current).KillTweens(target, complete);
+        EngineRuntime.Current.Animation.KillTweens(target, complete);
 
     private static Tween Start(Tween tween)
     {
-        AnimationRunner.Of(EngineRuntime.Current).Add(tween);
+        EngineRuntime.Current.Animation.Add(tween);
         return tween;
     }
 }

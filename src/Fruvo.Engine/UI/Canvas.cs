@@ -11,9 +11,9 @@ public sealed class Canvas : Component
     /// <summary>Drawing order among canvases: higher draws on top.</summary>
     public int SortOrder { get; set; }
 
-    protected override void OnEnabled() => UiSystem.For(Runtime).Add(this);
+    protected override void OnEnabled() => Runtime.Ui.Add(this);
 
-    protected override void OnDisabled() => UiSystem.For(Runtime).Remove(this);
+    protected override void OnDisabled() => Runtime.Ui.Remove(this);
 
-    protected override void OnDestroyed() => UiSystem.For(Runtime).Remove(this);
+    protected override void OnDestroyed() => Runtime.Ui.Remove(this);
 }

@@ -17,7 +17,7 @@ public sealed class UiSystem : IEngineSubsystem
     private bool _releaseClaim;
     private Component? _hit;
 
-    private UiSystem(EngineRuntime runtime)
+    internal UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
@@ -49,19 +49,7 @@ public sealed class UiSystem : IEngineSubsystem
     public bool IsPointerOverUi => _claimed;
 
     /// <summary>The current engine's answer to <see cref="IsPointerOverUi"/>.</summary>
-    public static bool PointerOverUi => EngineRuntime.CurrentOrNull?.GetSubsystem<UiSystem>()?.IsPointerOverUi ?? false;
-
-    public static UiSystem For(EngineRuntime runtime)
-    {
-        var system = runtime.GetSubsystem<UiSystem>();
-        if (system == null)
-        {
-            system = new UiSystem(runtime);
-            runtime.AddSubsystem(system);
-        }
-
-        return system;
-    }
+    public static bool PointerOverUi => EngineRuntime.CurrentOrNull?.Ui.IsPointerOverUi ?? false;
 
     /// <summary>Game-screen pixels (origin bottom left) to canvas reference pixels.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)

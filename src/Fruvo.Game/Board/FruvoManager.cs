@@ -77,6 +77,9 @@ public sealed class FruvoManager : IDisposable
 
     public FruvoScoreModel ScoreModel => _scoreModel;
 
+    /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
+    public float DangerProgress { get; private set; }
+
     public int CurrentObject => _currentObject;
 
     public int NextObject => _nextObject;
@@ -241,6 +244,40 @@ public sealed class FruvoManager : IDisposable
         return new Vector3(mean.X, mean.Y + ((lower - mean.Y) * 0.5f), mean.Z);
     }
 
+    /// <summary>
+    /// Where a line straight down from (x, fromY) first meets a fruit of the pile (one that has touched something),
+    /// or <paramref name="floorY"/> when nothing is below.
+    /// </summary>
+    public float FirstSurfaceBelow(float x, float fromY, float floorY)
+    {
+        var top = floorY;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            var collider = fruit.fruvoObjectCollider?.coll;
+            if (!fruit.EnteredGameBoard || collider == null)
+            {
+                continue;
+            }
+
+            var centre = collider.WorldCenter;
+            var radius = collider.WorldRadius;
+            var dx = x - centre.X;
+            if (MathF.Abs(dx) >= radius)
+            {
+                continue;
+            }
+
+            var y = centre.Y + MathF.Sqrt((radius * radius) - (dx * dx));
+            if (y < fromY && y > top)
+            {
+                top = y;
+            }
+        }
+
+        return top;
+    }
+
     public void ReturnCollider(FruvoObjectCollider collider) => _fruvoColliderPool?.Return(collider);
 
     public void OnFruvoObjectEnteredGameboard(FruvoObject fruvoObject) =>
@@ -273,6 +310,7 @@ public sealed class FruvoManager : IDisposable
     public void OnPhysicsStep()
     {
         var anyEndangered = false;
+        var longestDanger = 0f;
         _stepBuffer.Clear();
         foreach (var pair in _fruvoObjectDict)
         {
@@ -302,10 +340,12 @@ public sealed class FruvoManager : IDisposable
             {
                 fruit.Endangered = true;
                 anyEndangered = true;
+                longestDanger = MathF.Max(longestDanger, fruit.EndangeredSeconds);
             }
         }
 
         _stepBuffer.Clear();
+        DangerProgress = anyEndangered ? Math.Clamp(longestDanger / FruvoObject.GameOverSeconds, 0f, 1f) : 0f;
         if (_dangerLine != null && _dangerLine.IsAlive && _dangerLine.ActiveSelf != anyEndangered)
         {
             _dangerLine.SetActive(anyEndangered);

@@ -35,7 +35,7 @@ public class AudioControllerTests : IDisposable
         }
     }
 
-    private NullAudioBackend Backend => (NullAudioBackend)AudioBackends.For(_host.Runtime);
+    private NullAudioBackend Backend => (NullAudioBackend)_host.Runtime.Audio;
 
     public void Dispose()
     {

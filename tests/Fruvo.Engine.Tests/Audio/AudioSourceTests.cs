@@ -15,7 +15,7 @@ public class AudioSourceTests
         var obj = new SceneObject("speaker");
         var sfx = obj.AddComponent<AudioSource>();
         var bgm = obj.AddComponent<AudioSource>();
-        var backend = (NullAudioBackend)AudioBackends.For(host.Runtime);
+        var backend = (NullAudioBackend)host.Runtime.Audio;
         sfx.Volume = 0.5f;
         bgm.Volume = 0.1f;
         bgm.Clip = Music;
@@ -68,7 +68,7 @@ public class AudioSourceTests
         source.PlayOneShot(Pop);
         source.SceneObject.Destroy();
         host.RunFrames(1);
-        Assert.Empty(((NullAudioBackend)AudioBackends.For(host.Runtime)).Voices);
+        Assert.Empty(((NullAudioBackend)host.Runtime.Audio).Voices);
     }
 
     [Theory]

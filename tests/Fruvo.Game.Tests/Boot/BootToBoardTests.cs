@@ -22,7 +22,7 @@ public class BootToBoardTests
         Assert.NotNull(screen!.SceneObject.GetComponentInChildren<UiText>());
 
         // Popups open on the main canvas, which is drawn (and hit) above the board's; the hints lie under both.
-        var canvases = UiSystem.For(host.Runtime).Canvases.Select(c => c.SceneObject.Tag);
+        var canvases = host.Runtime.Ui.Canvases.Select(c => c.SceneObject.Tag);
         Assert.Equal(["FtueCanvas", "NotchCanvas", "MainCanvas"], canvases);
 
         var audio = DependencyProvider.TryGetInstance<AudioController>()!;

@@ -9,10 +9,8 @@ using Fruvo.Game.Screens.GameBoard;
 /// <summary>Holds the spawner and the flag that freezes all touch input while an overlay is open.</summary>
 public sealed class TouchHandler : Component
 {
-    static TouchHandler()
-    {
-        EngineRuntime.CurrentChanged += _ => GamePlayPaused = false;
-    }
+    // Per engine: each starts with touch input on.
+    private static readonly EngineLocal<bool> Paused = new(static () => false);
 
 #pragma warning disable SA1401, IDE1006
     public Spawner? spawner;
@@ -21,7 +19,11 @@ public sealed class TouchHandler : Component
 #pragma warning restore SA1401, IDE1006
 
     /// <summary>While true, every touch is ignored.</summary>
-    public static bool GamePlayPaused { get; set; }
+    public static bool GamePlayPaused
+    {
+        get => Paused.Value;
+        set => Paused.Value = value;
+    }
 
     /// <summary>Lifts the pause once the board is on top again with no popup over it.</summary>
     public static void DoOnPopupClosed()
