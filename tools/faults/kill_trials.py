@@ -120,13 +120,14 @@ class Game:
         sh("xdotool", "mouseup", "1")
 
     def key(self, name):
-        sh("xdotool", "key", "--window", self.wid, name)
+        sh("xdotool", "key", name)
 
     def play(self, seconds, rng):
         end = time.time() + seconds
         while time.time() < end and self.proc.poll() is None:
             if rng.random() < 0.15:
-                self.key("a")
+                # The developer's key that adds coins (the game runs with --dev).
+                self.key("shift+a")
             else:
                 # Over the box; the game-over popup's Restart sits near the middle and gets some clicks too.
                 self.click(rng.randint(120, 420), rng.choice([300, 300, 300, 560, 600]))
