@@ -98,6 +98,7 @@ class Game:
         self.proc = subprocess.Popen(["dotnet", dll, "--data-dir", data, "--dev"], stdout=self.out,
                                      stderr=subprocess.STDOUT, env=env)
         self.wid = None
+        self.display_refused = False
 
     def wait_ready(self, timeout=60):
         end = time.time() + timeout
@@ -105,7 +106,12 @@ class Game:
             if self.proc.poll() is not None:
                 return False
             with open(self.log_path) as f:
-                ready = "Game scene ready" in f.read()
+                said = f.read()
+            if "Failed to open display" in said:
+                # The X server refused this one client (a shared machine has many): not the game's doing.
+                self.display_refused = True
+                return False
+            ready = "Game scene ready" in said
             if ready:
                 found = sh("xdotool", "search", "--pid", str(self.proc.pid), "--name", "^Fruvo$").stdout.split()
                 if found:
@@ -153,6 +159,18 @@ class Game:
         return code
 
 
+def launch(dll, data, log_path, totals):
+    """A started game, asked again once when the X server turned it away."""
+    game = Game(dll, data, log_path)
+    started = game.wait_ready()
+    if not started and game.display_refused:
+        game.kill()
+        totals["display retries"] += 1
+        game = Game(dll, data, log_path)
+        started = game.wait_ready()
+    return game, started
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--trials", type=int, default=50)
@@ -178,14 +196,14 @@ def main():
 
     rows = []
     totals = {"trials": 0, "survived": 0, "torn": 0, "lost": 0, "failed launches": 0, "clean exits": 0,
-              "temps left": 0, "temps stayed": 0}
+              "temps left": 0, "temps stayed": 0, "display retries": 0}
     for trial in range(1, args.trials + 1):
         if sh("xdotool", "getdisplaygeometry").returncode != 0:
             print(f"the X display {os.environ.get('DISPLAY')} is gone; stopping before trial {trial}", flush=True)
             break
         moment = rng.choices(["play", "periodic save", "close request", "clean close"], [5, 2, 4, 1])[0]
-        game = Game(dll, data, os.path.join(logs, f"trial-{trial:03}.log"))
-        if not game.wait_ready():
+        game, started = launch(dll, data, os.path.join(logs, f"trial-{trial:03}.log"), totals)
+        if not started:
             game.kill()
             totals["trials"] += 1
             totals["failed launches"] += 1
@@ -226,8 +244,7 @@ def main():
         totals["temps left"] += len(temps)
 
         # The relaunch must load what the kill left and lose none of it.
-        check = Game(dll, data, os.path.join(logs, f"trial-{trial:03}-relaunch.log"))
-        started = check.wait_ready()
+        check, started = launch(dll, data, os.path.join(logs, f"trial-{trial:03}-relaunch.log"), totals)
         time.sleep(0.5)
         after_relaunch, torn_relaunch = read_state(data)
         if started:
@@ -276,6 +293,8 @@ def main():
         print(f"| {m} | {n} | {s} |")
     if not args.keep:
         shutil.rmtree(os.path.join(work, "bin"), ignore_errors=True)
+    if totals["display retries"]:
+        print(f"\nlaunches asked again because the X server turned them away: {totals['display retries']}")
     print(f"\nlogs and data: {work}")
     return 0 if totals["survived"] == totals["trials"] else 1
 
