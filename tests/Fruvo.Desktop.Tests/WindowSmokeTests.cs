@@ -25,7 +25,7 @@ public class WindowSmokeTests
         {
             ArgumentList =
             {
-                "-a", "-s", "-screen 0 1080x1920x24", Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"),
+                "-a", "-n", WindowSmoke.ServerNumber(), "-s", "-screen 0 1080x1920x24", Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"),
                 Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), data, folder.Path, Path.Combine(repo, "tools", "dev", "xclose.py"),
             },
             RedirectStandardOutput = true,

@@ -8,7 +8,7 @@ FRUVO_TIME_SERVICE=http://127.0.0.1:9 FRUVO_DATA_DIR="$data" dotnet "$dll" > "$o
 game=$!
 wid=""
 for _ in $(seq 1 120); do
-  wid=$(xdotool search --name '^Fruvo$' 2>/dev/null | head -1)
+  wid=$(xdotool search --pid $game --name '^Fruvo$' 2>/dev/null | head -1)
   [ -n "$wid" ] && break
   sleep 0.25
 done

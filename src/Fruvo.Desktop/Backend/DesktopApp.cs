@@ -44,7 +44,13 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        OpenWindow();
+        if (DisplayCheck.WhyNoDisplay() is { } why || !OpenWindow(out why))
+        {
+            // Nothing has started, so nothing is saved or lost: say why and leave.
+            _runtime.Log.Error($"No window can be opened ({why}): Fruvo cannot start.");
+            return 1;
+        }
+
         _runtime.Start();
         try
         {
@@ -84,11 +90,17 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private void OpenWindow()
+    private bool OpenWindow(out string why)
     {
+        why = "the window library could not start";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -97,6 +109,7 @@ public sealed class DesktopApp
         _input.Attach();
         _audio.Initialize();
         UpdateDisplay();
+        return true;
     }
 
     // Each stage is guarded on its own: one broken frame must not end the player's game, nor skip the

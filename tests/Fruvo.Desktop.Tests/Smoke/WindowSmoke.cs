@@ -8,6 +8,12 @@ internal static class WindowSmoke
 {
     public sealed record Result(bool Ran, string Output, string ExitCode, Picture? Shot, string Log, string Reason);
 
+    /// <summary>
+    /// Where xvfb-run starts looking for a free display. Runs started at the same moment from one number can take
+    /// the same display, and a close request then reaches the other run's window.
+    /// </summary>
+    public static string ServerNumber() => (100 + Random.Shared.Next(0, 4000)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? WhyItCannotRun()
     {
@@ -40,7 +46,7 @@ internal static class WindowSmoke
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "-a", "-n", WindowSmoke.ServerNumber(), "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(a);
         }

@@ -21,7 +21,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
-        Assert.Equal("0", result.ExitCode);
+        Assert.True(result.ExitCode == "0", result.Output);
         Assert.Contains("Game scene ready", result.Log, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", result.Log, StringComparison.Ordinal);
         Assert.DoesNotContain(" Error ", result.Log, StringComparison.Ordinal);
@@ -46,7 +46,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
-        Assert.Equal("0", result.ExitCode);
+        Assert.True(result.ExitCode == "0", result.Output);
         var board = File.ReadAllText(Path.Combine(data.Path, "gbState"));
         Assert.Equal(5, board.Split("\"mg\":").Length - 1);
 
@@ -69,7 +69,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
-        Assert.Equal("0", result.ExitCode);
+        Assert.True(result.ExitCode == "0", result.Output);
         Assert.Contains("Publisher SDK: game finished, score 1234", result.Log, StringComparison.Ordinal);
         Assert.DoesNotContain(" Error ", result.Log, StringComparison.Ordinal);
         Keep(result.Shot!, "game-over.png");

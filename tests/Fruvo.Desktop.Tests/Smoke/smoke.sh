@@ -11,9 +11,9 @@ dotnet "$dll" --data-dir "$data" > "$data/stdout.txt" 2>&1 &
 pid=$!
 wid=""
 for _ in $(seq 1 120); do
-  wid=$(xdotool search --name '^Fruvo$' 2>/dev/null | head -1)
+  wid=$(xdotool search --pid $pid --name '^Fruvo$' 2>/dev/null | head -1)
   if [ -n "$wid" ] && grep -q "Game scene ready" "$data/fruvo.log" 2>/dev/null; then break; fi
-  if ! kill -0 $pid 2>/dev/null; then echo "game exited early"; wait $pid; echo "exit=$?"; exit 0; fi
+  if ! kill -0 $pid 2>/dev/null; then echo "game exited early"; tail -n 5 "$data/stdout.txt"; wait $pid; echo "exit=$?"; exit 0; fi
   sleep 0.5
 done
 if [ -z "$wid" ]; then echo "no window"; kill $pid; wait $pid; echo "exit=timeout"; exit 0; fi

@@ -1,0 +1,48 @@
+namespace Fruvo.Desktop.Backend;
+
+using System.Runtime.InteropServices;
+
+/// <summary>
+/// Whether a window can be opened at all. The window library crashes the process when it finds no display, so
+/// on X11 the display is tried first and the game can say why it cannot start instead.
+/// </summary>
+internal static partial class DisplayCheck
+{
+    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return "DISPLAY is not set";
+        }
+
+        try
+        {
+            var display = XOpenDisplay(name);
+            if (display == 0)
+            {
+                return $"the display {name} cannot be opened";
+            }
+
+            _ = XCloseDisplay(display);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library here the window library decides for itself.
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}
