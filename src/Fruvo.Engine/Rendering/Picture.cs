@@ -1,5 +1,6 @@
 namespace Fruvo.Engine.Rendering;
 
+using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -40,6 +41,9 @@ public sealed class Picture
 
     /// <summary>Raw RGBA bytes, bottom row first.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;
+
+    /// <summary>The same bytes for writing whole rows at once; <see cref="Commit"/> afterwards.</summary>
+    public Span<byte> WritablePixels => _pixels;
 
     /// <summary>A picture from RGBA bytes whose first row is the top one (as image files and screens hold them).</summary>
     public static Picture FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
@@ -82,13 +86,8 @@ public sealed class Picture
 
     public void Fill(Rgba32 color)
     {
-        for (var i = 0; i < _pixels.Length; i += 4)
-        {
-            _pixels[i] = color.R;
-            _pixels[i + 1] = color.G;
-            _pixels[i + 2] = color.B;
-            _pixels[i + 3] = color.A;
-        }
+        ReadOnlySpan<byte> one = [color.R, color.G, color.B, color.A];
+        MemoryMarshal.Cast<byte, uint>(_pixels.AsSpan()).Fill(MemoryMarshal.Read<uint>(one));
     }
 
     /// <summary>Makes the changes visible to whoever draws the picture.</summary>

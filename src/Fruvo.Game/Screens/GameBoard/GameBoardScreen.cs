@@ -192,10 +192,8 @@ public sealed class GameBoardScreen : KivScreen
         Picture? shot = null;
         if (capture != null)
         {
-            var cropped = TextureUtils.CropTextureWithoutAlpha(capture);
-            shot = TextureUtils.ScaleTexture(cropped, GameOverScreen.GameOverScreenScreenShotScale);
+            shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
             capture.Destroy();
-            cropped.Destroy();
         }
 
         ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
