@@ -1,5 +1,6 @@
 namespace Fruvo.Desktop;
 
+using Fruvo.Common;
 using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
@@ -8,6 +9,7 @@ using Fruvo.Engine.Audio;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Game;
+using Fruvo.Game.Board;
 
 /// <summary>The composition root: paths, log, platform stand-ins, the game, the window.</summary>
 public static class Program
@@ -35,15 +37,20 @@ public static class Program
         // Every platform facility the game can ask for, in one place.
         var audio = new RaylibAudioBackend(runtime.Log);
         var haptics = new DesktopHaptics();
-        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics);
+        var capture = new DesktopScreenCapture();
         runtime.Platform.Set<IAudioBackend>(audio);
         runtime.Platform.Set<IHaptics>(haptics);
-        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
+        runtime.Platform.Set<IScreenCapture>(capture);
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
 
         FruvoGame.Configure(runtime);
+        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics, capture)
+        {
+            // The board is up once its manager is bound: the frame --perf times start-up to.
+            BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
+        };
         return app.Run();
     }
 

@@ -19,8 +19,12 @@ public sealed class DesktopApp
     private readonly DesktopAppOptions _options;
     private readonly RaylibAudioBackend _audio;
     private readonly DesktopHaptics _haptics;
+    private readonly DesktopScreenCapture _capture;
+    private readonly TextureCache _textures = new();
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
+    private FramePerf? _perf;
+    private bool _boardSeen;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -28,18 +32,19 @@ public sealed class DesktopApp
     private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
-    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics)
+    public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics, DesktopScreenCapture capture)
     {
         _runtime = runtime;
         _options = options;
         _audio = audio;
         _haptics = haptics;
-        _renderer = new WorldRenderer(runtime);
-        _ui = new UiRenderer(runtime);
+        _capture = capture;
+        _renderer = new WorldRenderer(runtime, _textures);
+        _ui = new UiRenderer(runtime, _textures);
     }
 
-    /// <summary>The game's area of the window.</summary>
-    public Letterbox Letterbox => _renderer.Letterbox;
+    /// <summary>True once the game's board is in the scene; only --perf asks.</summary>
+    public Func<bool>? BoardShown { get; init; }
 
     public int Run()
     {
@@ -49,28 +54,39 @@ public sealed class DesktopApp
         {
             while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
             {
+                _perf?.BeginFrame(_runtime.Time.FrameCount, _textures.Uploads, _capture.Captures);
                 FollowWindowState();
                 UpdateDisplay();
                 ApplyTargetFrameRate();
                 FeedInput();
+                _perf?.EndPhase(FramePerf.Phase.Input);
+
                 var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
                 Update(dt);
+                _perf?.EndPhase(FramePerf.Phase.Update);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(WindowColor);
                 Draw(dt);
+                _perf?.EndPhase(FramePerf.Phase.Draw);
+
                 EndFrame();
                 _audio.Update();
+                _perf?.EndPhase(FramePerf.Phase.EndFrame);
+
                 Raylib.EndDrawing();
+                _perf?.EndPhase(FramePerf.Phase.Present);
+                _perf?.AfterPresent();
             }
 
             // As a phone does when the system ends an app: to the background first, so everything is saved.
             _runtime.SetPaused(true);
             _runtime.Quit();
+            _perf?.Report();
         }
         finally
         {
-            _renderer.Unload();
+            _textures.Unload();
             _ui.Unload();
             _audio.Dispose();
             Raylib.CloseWindow();
@@ -92,6 +108,10 @@ public sealed class DesktopApp
         Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
         _audio.Initialize();
         UpdateDisplay();
+        if (_options.Perf)
+        {
+            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate);
+        }
     }
 
     // Each stage is guarded on its own: one broken frame must not end the player's game, nor skip the
@@ -112,9 +132,22 @@ public sealed class DesktopApp
     {
         try
         {
+            // What the game handed over early is uploaded before anything is drawn with it.
+            while (_runtime.PicturesToPrepare.TryTake(out var picture))
+            {
+                _textures.Prepare(picture);
+            }
+
+            if (!_boardSeen && BoardShown?.Invoke() == true)
+            {
+                _boardSeen = true;
+                _perf?.BoardDrawn();
+            }
+
             _renderer.Shake = _haptics.Advance(dt);
             _renderer.Draw();
             _ui.Draw();
+            _textures.ForgetDestroyed();
         }
         catch (Exception e)
         {
@@ -161,6 +194,7 @@ public sealed class DesktopApp
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Letterbox = box;
         _ui.Letterbox = box;
+        _capture.Letterbox = box;
         _runtime.Display.Width = (int)box.Width;
         _runtime.Display.Height = (int)box.Height;
     }

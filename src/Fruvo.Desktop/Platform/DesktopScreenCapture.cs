@@ -7,17 +7,23 @@ using Fruvo.Engine.Rendering;
 using Raylib_cs;
 
 /// <summary>Reads the game's area of the window as drawn so far in this frame.</summary>
-public sealed class DesktopScreenCapture(Func<Letterbox> letterbox) : IScreenCapture
+public sealed class DesktopScreenCapture : IScreenCapture
 {
+    /// <summary>The game's area of the window, kept up to date by the window.</summary>
+    public Letterbox Letterbox { get; set; }
+
+    public int Captures { get; private set; }
+
     public unsafe Picture Capture()
     {
+        Captures++;
         // Without this the frame's batched drawing is not in the framebuffer yet.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var box = letterbox();
+            var box = Letterbox;
             var scaleX = image.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
             var scaleY = image.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
             var x0 = Math.Clamp((int)(box.X * scaleX), 0, image.Width - 1);
