@@ -110,7 +110,7 @@ public sealed class DesktopApp
         UpdateDisplay();
         if (_options.Perf)
         {
-            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate);
+            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count);
         }
     }
 

@@ -9,7 +9,7 @@ using Fruvo.Engine.Logging;
 /// and the slowest frames after it with their cause. A frame's time runs from its start to the next frame's
 /// start, so it is what the player sees; its phases say where it went. Measuring allocates nothing per frame.
 /// </summary>
-public sealed class FramePerf(EngineLog log, int budgetHz)
+public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount)
 {
     private const int Kept = 12;
     private readonly Frame[] _slowest = new Frame[Kept];
@@ -136,6 +136,14 @@ public sealed class FramePerf(EngineLog log, int budgetHz)
         _current.Total = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         _current.Uploads += uploadsSoFar;
         _current.Captures += capturesSoFar;
+        if (_current.Captures > 0)
+        {
+            // At each game over: what the rounds before it left behind, if anything.
+            var gc = GC.GetGCMemoryInfo();
+            log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"Perf: memory at a capture: resident {Environment.WorkingSet / 1e6:0.0} MB, managed heap {gc.HeapSizeBytes / 1e6:0.0} MB ({gc.TotalCommittedBytes / 1e6:0.0} MB committed), {textureCount()} textures"));
+        }
         _current.Gen0 = GC.CollectionCount(0) - _gen0;
         _current.Gen1 = GC.CollectionCount(1) - _gen1;
         _current.Gen2 = GC.CollectionCount(2) - _gen2;
