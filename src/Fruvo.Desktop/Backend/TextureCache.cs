@@ -86,25 +86,42 @@ public sealed class TextureCache
     {
         Uploads++;
         Texture2D texture;
-
-        // Straight from the picture's own bytes: no copy on the way to the GPU.
-        fixed (byte* data = &MemoryMarshal.GetReference(picture.Pixels))
+        var levels = picture.MipLevels;
+        var pixels = picture.Pixels;
+        if (levels == 1)
         {
-            var image = new Image
+            // Straight from the picture's own bytes: no copy on the way to the GPU.
+            fixed (byte* data = &MemoryMarshal.GetReference(pixels))
             {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+                texture = Raylib.LoadTextureFromImage(Image(data, picture, 1));
+            }
+        }
+        else
+        {
+            // The GPU takes the picture and its mipmaps in one block: put them together for the upload only.
+            var mipmaps = picture.MipmapPixels;
+            var block = (byte*)NativeMemory.Alloc((nuint)(pixels.Length + mipmaps.Length));
+            try
+            {
+                pixels.CopyTo(new Span<byte>(block, pixels.Length));
+                mipmaps.CopyTo(new Span<byte>(block + pixels.Length, mipmaps.Length));
+                texture = Raylib.LoadTextureFromImage(Image(block, picture, levels));
+            }
+            finally
+            {
+                NativeMemory.Free(block);
+            }
         }
 
-        // Big pictures drawn small (the smallest fruits) shimmer without mipmaps.
-        if (picture.Width >= 128 && picture.Height >= 128)
+        // Big pictures drawn small (the smallest fruits) shimmer without mipmaps; one that came without them
+        // (a screenshot) has them made by the GPU.
+        if (levels > 1 || (picture.Width >= 128 && picture.Height >= 128))
         {
-            Raylib.GenTextureMipmaps(ref texture);
+            if (levels == 1)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+            }
+
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else
@@ -115,4 +132,13 @@ public sealed class TextureCache
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
+
+    private static unsafe Image Image(byte* data, Picture picture, int levels) => new()
+    {
+        Data = data,
+        Width = picture.Width,
+        Height = picture.Height,
+        Mipmaps = levels,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
 }

@@ -6,11 +6,14 @@ using StbImageWriteSharp;
 
 /// <summary>
 /// An RGBA picture addressed by column x from the left and row y from the bottom. Changes show once committed:
-/// the backend re-uploads a picture whose <see cref="Version"/> moved.
+/// the backend re-uploads a picture whose <see cref="Version"/> moved. A picture decoded for drawing can carry
+/// its mipmaps, made on the thread that decoded it, so the backend only has to upload them.
 /// </summary>
 public sealed class Picture
 {
     private readonly byte[] _pixels;
+    private readonly int _length;
+    private byte[]? _mipmaps;
 
     public Picture(int width, int height)
     {
@@ -18,7 +21,8 @@ public sealed class Picture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        _pixels = new byte[width * height * 4];
+        _length = width * height * 4;
+        _pixels = new byte[_length];
     }
 
     private Picture(int width, int height, byte[] pixels)
@@ -26,6 +30,7 @@ public sealed class Picture
         Width = width;
         Height = height;
         _pixels = pixels;
+        _length = width * height * 4;
     }
 
     public int Width { get; }
@@ -40,10 +45,16 @@ public sealed class Picture
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Raw RGBA bytes, bottom row first.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    public ReadOnlySpan<byte> Pixels => _pixels.AsSpan(0, _length);
 
     /// <summary>The same bytes for writing whole rows at once; <see cref="Commit"/> afterwards.</summary>
-    public Span<byte> WritablePixels => _pixels;
+    public Span<byte> WritablePixels => _pixels.AsSpan(0, _length);
+
+    /// <summary>1 for the picture alone; more when it carries <see cref="MipmapPixels"/>.</summary>
+    public int MipLevels { get; private set; } = 1;
+
+    /// <summary>Its mipmaps one after another (each half the size, at least 1, down to 1 x 1), bottom row first.</summary>
+    public ReadOnlySpan<byte> MipmapPixels => _mipmaps;
 
     /// <summary>A picture from RGBA bytes whose first row is the top one (as image files and screens hold them).</summary>
     public static Picture FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
@@ -63,10 +74,34 @@ public sealed class Picture
         return picture;
     }
 
-    public static Picture DecodePng(byte[] data)
+    /// <summary>A picture from PNG bytes; with <paramref name="withMipmaps"/> its mipmaps are made here too.</summary>
+    public static Picture DecodePng(byte[] data, bool withMipmaps = false)
     {
         var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        return FromTopDownRgba(image.Width, image.Height, image.Data);
+        int width = image.Width, height = image.Height;
+
+        // The decoder's own array, turned over in place: no second copy.
+        var row = width * 4;
+        Span<byte> swap = row <= 16384 ? stackalloc byte[row] : new byte[row];
+        var rows = image.Data.AsSpan();
+        for (int top = 0, bottom = height - 1; top < bottom; top++, bottom--)
+        {
+            var a = rows.Slice(top * row, row);
+            var b = rows.Slice(bottom * row, row);
+            a.CopyTo(swap);
+            b.CopyTo(a);
+            swap.CopyTo(b);
+        }
+
+        var picture = new Picture(width, height, image.Data);
+        if (withMipmaps)
+        {
+            var levels = Mipmaps.FullChainLevels(width, height);
+            picture._mipmaps = Mipmaps.Build(picture.Pixels, width, height, levels);
+            picture.MipLevels = levels;
+        }
+
+        return picture;
     }
 
     public Rgba32 GetPixel(int x, int y)
@@ -87,20 +122,26 @@ public sealed class Picture
     public void Fill(Rgba32 color)
     {
         ReadOnlySpan<byte> one = [color.R, color.G, color.B, color.A];
-        MemoryMarshal.Cast<byte, uint>(_pixels.AsSpan()).Fill(MemoryMarshal.Read<uint>(one));
+        MemoryMarshal.Cast<byte, uint>(WritablePixels).Fill(MemoryMarshal.Read<uint>(one));
     }
 
-    /// <summary>Makes the changes visible to whoever draws the picture.</summary>
-    public void Commit() => Version++;
+    /// <summary>Makes the changes visible to whoever draws the picture; mipmaps made before no longer hold.</summary>
+    public void Commit()
+    {
+        Version++;
+        MipLevels = 1;
+        _mipmaps = null;
+    }
 
     public void Destroy() => IsDestroyed = true;
 
-    public Picture Copy() => new(Width, Height, (byte[])_pixels.Clone()) { Name = Name };
+    /// <summary>A copy of the picture, without its mipmaps.</summary>
+    public Picture Copy() => new(Width, Height, Pixels.ToArray()) { Name = Name };
 
     /// <summary>RGBA bytes with the top row first.</summary>
     public byte[] ToTopDownRgba()
     {
-        var result = new byte[_pixels.Length];
+        var result = new byte[_length];
         var row = Width * 4;
         for (var y = 0; y < Height; y++)
         {
