@@ -1,5 +1,6 @@
 namespace Fruvo.Desktop;
 
+using System.Runtime;
 using Fruvo.Common;
 using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
@@ -18,6 +19,11 @@ public static class Program
     {
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
         paths.EnsureCreated();
+
+        // The runtime records which methods start-up compiles; the next launch compiles them ahead, on other
+        // cores, while this thread opens the window. Without a writable cache folder it simply does not.
+        ProfileOptimization.SetProfileRoot(paths.CachePath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
 #if DEBUG
         var developerMode = true;
 #else

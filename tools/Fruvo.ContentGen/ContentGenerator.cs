@@ -106,6 +106,7 @@ public static class ContentGenerator
         list.Add(new SpritePicture("background", 1080, 1920, UiPainter.Background, w =>
         {
             Pivot(w, 0.5f, 0.5f);
+            w.WriteBoolean("mipmaps", false);
             w.WriteString("use", "Fills the 1080 x 1920 reference screen behind everything; opaque.");
         }));
         list.Add(new SpritePicture("box", BoxSize, BoxSize, c => UiPainter.BoxPanel(c, BoxPad, BoxWall, BoxFillet), w =>

@@ -105,7 +105,6 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
-        Raylib.SetTargetFPS(_runtime.Display.RefreshRate);
         _audio.Initialize();
         UpdateDisplay();
         if (_options.Perf)
@@ -201,11 +200,13 @@ public sealed class DesktopApp
 
     private void ApplyTargetFrameRate()
     {
-        var wanted = _runtime.Display.TargetFrameRate;
+        // Until the board is up nothing moves on screen: boot frames run unpaced, so the boot's waits for files
+        // and pictures take as long as the work and not a display refresh each.
+        var wanted = !_boardSeen ? 0 : _runtime.Display.TargetFrameRate > 0 ? _runtime.Display.TargetFrameRate : _runtime.Display.RefreshRate;
         if (wanted != _appliedFps)
         {
             _appliedFps = wanted;
-            Raylib.SetTargetFPS(wanted > 0 ? wanted : _runtime.Display.RefreshRate);
+            Raylib.SetTargetFPS(wanted);
         }
     }
 

@@ -2,6 +2,7 @@ namespace Fruvo.Desktop.Backend;
 
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Fruvo.Engine.Logging;
 
 /// <summary>
@@ -92,7 +93,7 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: first board frame after {ms:0} ms"));
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"Perf: start-up ran {GC.CollectionCount(0)} gen-0, {GC.CollectionCount(1)} gen-1 and {GC.CollectionCount(2)} gen-2 collections and allocated {GC.GetTotalAllocatedBytes() / 1e6:0.0} MB"));
+            $"Perf: start-up ran {GC.CollectionCount(0)} gen-0, {GC.CollectionCount(1)} gen-1 and {GC.CollectionCount(2)} gen-2 collections and allocated {GC.GetTotalAllocatedBytes() / 1e6:0.0} MB; the JIT compiled {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms ({JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms of them on the main thread)"));
     }
 
     /// <summary>The report of the slowest frames since the first board frame.</summary>

@@ -113,22 +113,8 @@ public sealed class TextureCache
             }
         }
 
-        // Big pictures drawn small (the smallest fruits) shimmer without mipmaps; one that came without them
-        // (a screenshot) has them made by the GPU.
-        if (levels > 1 || (picture.Width >= 128 && picture.Height >= 128))
-        {
-            if (levels == 1)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-            }
-
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-
+        // Pictures drawn smaller than they are bring mipmaps (made where they were decoded) so they do not shimmer.
+        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

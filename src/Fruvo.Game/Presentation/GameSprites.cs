@@ -101,10 +101,13 @@ public static class GameSprites
         var entry = Manifest.Value?["sprites"]?[name];
         var file = (string?)entry?["file"] ?? name + ".png";
         var ppu = (float?)entry?["pixelsPerUnit"] ?? 100f;
+
+        // Drawn smaller than its size (fruits, icons), a picture needs mipmaps; the backdrop never is by much.
+        var mipmaps = (bool?)entry?["mipmaps"] ?? true;
         var path = Path.Combine(Folder, file);
         try
         {
-            var picture = Picture.DecodePng(File.ReadAllBytes(path), withMipmaps: true);
+            var picture = Picture.DecodePng(File.ReadAllBytes(path), mipmaps);
             picture.Name = name;
             return new Sprite(picture, ppu);
         }
