@@ -20,6 +20,7 @@ public static class ContentGenerator
     public const float BoardPixelsPerUnit = 400f;
 
     private const int BoxSize = 320;
+    private const int IconSize = 128;
     private const int BoxPad = 20;
     private const int BoxWall = 56;
     private const int BoxFillet = 28;
@@ -103,11 +104,12 @@ public static class ContentGenerator
             }));
         }
 
-        list.Add(new SpritePicture("background", 1080, 1920, UiPainter.Background, w =>
+        // Half the reference screen: nothing in it is sharper than its soft dots, and it decodes in a quarter of the time.
+        list.Add(new SpritePicture("background", 540, 960, UiPainter.Background, w =>
         {
             Pivot(w, 0.5f, 0.5f);
             w.WriteBoolean("mipmaps", false);
-            w.WriteString("use", "Fills the 1080 x 1920 reference screen behind everything; opaque.");
+            w.WriteString("use", "Stretched over the 1080 x 1920 reference screen behind everything; opaque.");
         }));
         list.Add(new SpritePicture("box", BoxSize, BoxSize, c => UiPainter.BoxPanel(c, BoxPad, BoxWall, BoxFillet), w =>
         {
@@ -169,7 +171,8 @@ public static class ContentGenerator
         }));
         list.Add(new SpritePicture("switch_on", 240, 128, c => UiPainter.Switch(c, true), w => Pivot(w, 0.5f, 0.5f)));
         list.Add(new SpritePicture("switch_off", 240, 128, c => UiPainter.Switch(c, false), w => Pivot(w, 0.5f, 0.5f)));
-        list.Add(new SpritePicture("icon_coin", 256, 256, IconPainter.Coin, w =>
+        // Icons are drawn at most 70 reference pixels across, 93 at 1440 x 2560.
+        list.Add(new SpritePicture("icon_coin", IconSize, IconSize, IconPainter.Coin, w =>
         {
             Pivot(w, 0.5f, 0.5f);
             w.WriteString("use", "The coin, in its own colours.");
@@ -177,7 +180,7 @@ public static class ContentGenerator
         foreach (var glyph in IconPainter.Glyphs)
         {
             var g = glyph;
-            list.Add(new SpritePicture("icon_" + g, 256, 256, c => IconPainter.Glyph(c, g), w =>
+            list.Add(new SpritePicture("icon_" + g, IconSize, IconSize, c => IconPainter.Glyph(c, g), w =>
             {
                 Pivot(w, 0.5f, 0.5f);
                 w.WriteBoolean("tintable", true);
