@@ -17,6 +17,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupCollections.Hold();
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
         paths.EnsureCreated();
 

@@ -25,6 +25,7 @@ public sealed class DesktopApp
     private readonly UiRenderer _ui;
     private FramePerf? _perf;
     private bool _boardSeen;
+    private bool _startupOver;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -77,6 +78,11 @@ public sealed class DesktopApp
                 Raylib.EndDrawing();
                 _perf?.EndPhase(FramePerf.Phase.Present);
                 _perf?.AfterPresent();
+                if (_boardSeen && !_startupOver)
+                {
+                    _startupOver = true;
+                    StartupCollections.Release();
+                }
             }
 
             // As a phone does when the system ends an app: to the background first, so everything is saved.
