@@ -1,5 +1,6 @@
 namespace Fruvo.Desktop.Backend;
 
+using System.Diagnostics;
 using System.Numerics;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
@@ -14,6 +15,7 @@ public sealed class DesktopApp
 {
     // A frame after a long stall (a drag of the window, a minimise) must not replay seconds of physics.
     private const float MaxFrameSeconds = 0.1f;
+    private const double BootUnshownSeconds = 3;
     private static readonly Color WindowColor = new(28, 22, 34, 255);
     private readonly EngineRuntime _runtime;
     private readonly DesktopAppOptions _options;
@@ -26,6 +28,8 @@ public sealed class DesktopApp
     private FramePerf? _perf;
     private bool _boardSeen;
     private bool _startupOver;
+    private long _started;
+    private long _lastFrame;
     private bool _hadFocus;
     private bool _pausedByWindow;
     private bool _touching;
@@ -44,12 +48,13 @@ public sealed class DesktopApp
         _ui = new UiRenderer(runtime, _textures);
     }
 
-    /// <summary>True once the game's board is in the scene; only --perf asks.</summary>
+    /// <summary>True once the game's board is in the scene: until then frames are not shown.</summary>
     public Func<bool>? BoardShown { get; init; }
 
     public int Run()
     {
         OpenWindow();
+        _started = Stopwatch.GetTimestamp();
         _runtime.Start();
         try
         {
@@ -62,20 +67,45 @@ public sealed class DesktopApp
                 FeedInput();
                 _perf?.EndPhase(FramePerf.Phase.Input);
 
-                var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+                var now = Stopwatch.GetTimestamp();
+                var dt = _lastFrame == 0 ? 0f : MathF.Min((float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds, MaxFrameSeconds);
+                _lastFrame = now;
                 Update(dt);
                 _perf?.EndPhase(FramePerf.Phase.Update);
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(WindowColor);
-                Draw(dt);
+                // The boot's frames have nothing to show: they are not drawn, so the first frame on screen is the
+                // board's. A boot that never gets there still shows what it has after a while.
+                if (!_boardSeen && BoardShown?.Invoke() == true)
+                {
+                    _boardSeen = true;
+                    _perf?.BoardDrawn();
+                }
+
+                var shown = _boardSeen || Stopwatch.GetElapsedTime(_started).TotalSeconds > BootUnshownSeconds;
+                if (shown)
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(WindowColor);
+                }
+
+                Draw(dt, shown);
                 _perf?.EndPhase(FramePerf.Phase.Draw);
 
                 EndFrame();
                 _audio.Update();
                 _perf?.EndPhase(FramePerf.Phase.EndFrame);
 
-                Raylib.EndDrawing();
+                if (shown)
+                {
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    // Waiting for files and pictures on other threads: a millisecond's rest leaves them the cores.
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(0.001);
+                }
+
                 _perf?.EndPhase(FramePerf.Phase.Present);
                 _perf?.AfterPresent();
                 if (_boardSeen && !_startupOver)
@@ -133,7 +163,7 @@ public sealed class DesktopApp
         }
     }
 
-    private void Draw(float dt)
+    private void Draw(float dt, bool shown)
     {
         try
         {
@@ -143,10 +173,9 @@ public sealed class DesktopApp
                 _textures.Prepare(picture);
             }
 
-            if (!_boardSeen && BoardShown?.Invoke() == true)
+            if (!shown)
             {
-                _boardSeen = true;
-                _perf?.BoardDrawn();
+                return;
             }
 
             _renderer.Shake = _haptics.Advance(dt);

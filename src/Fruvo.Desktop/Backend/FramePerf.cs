@@ -149,11 +149,15 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
         _current.Gen1 = GC.CollectionCount(1) - _gen1;
         _current.Gen2 = GC.CollectionCount(2) - _gen2;
 
-        // Only frames after the first board frame count; each start-up frame gets its own line.
+        // Only frames after the first board frame count; a start-up frame that did some work gets its own line.
         if (!BoardShown || _current.IsFirstBoardFrame)
         {
-            var at = Stopwatch.GetElapsedTime(_processStart, _frameStart).TotalMilliseconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: start-up frame {_current.Number} at {at:0} ms: {_current.Describe()}"));
+            if (_current.Total - _current.Phases[(int)Phase.Present] >= 1.0)
+            {
+                var at = Stopwatch.GetElapsedTime(_processStart, _frameStart).TotalMilliseconds;
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: start-up frame {_current.Number} at {at:0} ms: {_current.Describe()}"));
+            }
+
             return;
         }
 
