@@ -44,12 +44,12 @@ public class BootDependenciesBinder : IDisposable
         BootDependencyEvents.BootDependenciesBoundSignal?.Invoke();
     }
 
-    /// <summary>The slot where the popup manager is created from the rules and bound.</summary>
+    /// <summary>Creates the popup manager from the rules and binds it; a failure leaves it unbound and is logged.</summary>
     public void BindPopupManager(CommonPopupConfigData commonPopupConfigDataInstance)
     {
         try
         {
-            ArgumentNullException.ThrowIfNull(commonPopupConfigDataInstance);
+            DependencyProvider.BindInstance(new PopupManager(commonPopupConfigDataInstance));
         }
         catch (Exception e)
         {

@@ -4,7 +4,8 @@ using Fruvo.Engine;
 
 public static class BootDependencyEvents
 {
-    private static readonly EngineScoped<Action?> Listeners = new();
+    // One per engine, so a relaunch in a test or a simulated round starts without the last one's listeners.
+    private static readonly EngineLocal<Action?> Listeners = new(static () => null);
 
     /// <summary>Raised once, when the boot has bound every service.</summary>
     public static Action? BootDependenciesBoundSignal

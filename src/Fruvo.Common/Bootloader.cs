@@ -9,7 +9,8 @@ using Fruvo.Engine.Scenes;
 /// <summary>The boot scene's one component: binds every service, then loads and opens the game.</summary>
 public abstract class Bootloader : Component, IBootDependenciesBinder
 {
-    private static readonly EngineScoped<Action<bool>?> PauseListeners = new();
+    // One per engine, so a relaunch in a test or a simulated round starts without the last one's listeners.
+    private static readonly EngineLocal<Action<bool>?> PauseListeners = new(static () => null);
 
     /// <summary>Raised with true when the application is paused and false when it resumes.</summary>
     public static event Action<bool>? AppPauseChanged

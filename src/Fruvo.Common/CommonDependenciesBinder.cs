@@ -1,11 +1,14 @@
 namespace Fruvo.Common;
 
+using Fruvo.Common.Ads;
+using Fruvo.Common.DailyLoginReward;
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.InternetCheck;
 using Fruvo.Common.Inventory;
+using Fruvo.Common.Notifications;
 using Fruvo.Common.TimeManager;
+using Fruvo.Common.Utils;
 using Fruvo.Engine.Logging;
-using Fruvo.Engine.Threading;
 
 /// <summary>Creates the common services in their fixed order; each step is guarded on its own.</summary>
 public class CommonDependenciesBinder
@@ -20,12 +23,32 @@ public class CommonDependenciesBinder
         Step(() => DependencyProvider.BindInstance(new SignalBus.SignalBus()));
         await Step(() => BindTimeManager(commonDataHandler));
         await Step(() => BindInventory(commonDataHandler));
+        await Step(BindPlayerProfile);
+        Step(BindAds);
         Step(() => DependencyProvider.BindInstance(new ScreenManagement.ScreenManager()));
+        Step(() => DependencyProvider.BindInstance(new NotificationManager()));
         await Step(BindCommonPrefs);
         await LoadCommonFeatures();
     }
 
-    public virtual async Task LoadCommonFeatures() => await Wait.NextFrame();
+    /// <summary>The daily login reward; guarded like every other step, so its failure never stops the boot.</summary>
+    public virtual async Task LoadCommonFeatures() => await Step(BindDailyLoginReward);
+
+    private static void BindAds()
+    {
+        DependencyProvider.BindInstance(new AdsManager());
+        var adsManager = DependencyProvider.TryGetInstance<AdsManager>()
+            ?? throw new InvalidOperationException("The ads manager was not bound.");
+        adsManager.InitializeAds().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    private static async Task BindDailyLoginReward()
+    {
+        var dailyLoginRewardFileHandler = new DailyLoginRewardFileHandler();
+        var dailyLoginRewardManager = new DailyLoginRewardManager(dailyLoginRewardFileHandler);
+        DependencyProvider.BindInstance(dailyLoginRewardManager);
+        await dailyLoginRewardManager.Construct(dailyLoginRewardFileHandler);
+    }
 
     private static async Task BindCommonPrefs()
     {
@@ -43,6 +66,13 @@ public class CommonDependenciesBinder
         await timeManager.Construct(timeSpentInGameFileHandler);
         timeManager.AttachTimedEvent(new DataSavePeriodicEvent(commonDataHandler, timeManager.SecondsSinceGameStart));
         timeManager.AttachTimedEvent(new PeriodicInternetCheck(timeManager, timeManager.SecondsSinceGameStart));
+    }
+
+    private static async Task BindPlayerProfile()
+    {
+        var playerProfileManager = new Profile.PlayerProfileManager();
+        DependencyProvider.BindInstance(playerProfileManager);
+        await playerProfileManager.Construct();
     }
 
     private static async Task BindInventory(CommonDataHandler commonDataHandler)

@@ -7,18 +7,18 @@ using Fruvo.Engine.Scenes;
 /// <summary>The process-wide registry of services: one instance per type key.</summary>
 public static class DependencyProvider
 {
-    // The registry belongs to one engine; a new engine (a relaunch in a test) starts it afresh.
-    private static readonly EngineScoped<Registry> Current = new(static runtime => new Registry(runtime?.Random.Next(0, int.MaxValue) ?? 0));
+    // The registry belongs to one engine; a new engine (a relaunch in a test, a simulated round) starts afresh.
+    private static readonly EngineLocal<Registry> PerEngine = new(static () => new Registry(EngineRuntime.CurrentOrNull?.Random.Next(0, int.MaxValue) ?? 0));
 
     /// <summary>The bound services by the type they were bound under.</summary>
-    public static IReadOnlyDictionary<Type, object> Instances => Current.Value.Instances;
+    public static IReadOnlyDictionary<Type, object> Instances => PerEngine.Value.Instances;
 
     /// <summary>The hidden object that carries the component services; made on first use.</summary>
     public static SceneObject HostObject
     {
         get
         {
-            var registry = Current.Value;
+            var registry = PerEngine.Value;
             if (registry.HostObject != null)
             {
                 return registry.HostObject;
@@ -35,7 +35,7 @@ public static class DependencyProvider
     public static void BindInstance<T>(T singleton)
         where T : class
     {
-        var instances = Current.Value.Instances;
+        var instances = PerEngine.Value.Instances;
         ArgumentNullException.ThrowIfNull(singleton);
         if (instances.ContainsKey(typeof(T)))
         {
@@ -46,12 +46,15 @@ public static class DependencyProvider
     }
 
     public static T? TryGetInstance<T>()
-        where T : class => Current.Value.Instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
+        where T : class
+    {
+        return PerEngine.Value.Instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
+    }
 
     /// <summary>Removes the entry keyed by the instance's run-time type, if that entry holds it; does not dispose it.</summary>
     public static void UnBindInstance(object singleton)
     {
-        var instances = Current.Value.Instances;
+        var instances = PerEngine.Value.Instances;
         var key = singleton.GetType();
         if (instances.TryGetValue(key, out var bound) && ReferenceEquals(bound, singleton))
         {
@@ -62,7 +65,7 @@ public static class DependencyProvider
     public static T? BindSingletonComponent<T>()
         where T : Component, new()
     {
-        if (Current.Value.Instances.ContainsKey(typeof(T)))
+        if (PerEngine.Value.Instances.ContainsKey(typeof(T)))
         {
             Log.Error("Instance already exists");
             return null;
@@ -87,12 +90,12 @@ public static class DependencyProvider
         component.Destroy();
     }
 
-    private sealed class Registry(int firstUuid)
+    private sealed class Registry(int uniqueUuid)
     {
         public Dictionary<Type, object> Instances { get; } = [];
 
-        public SceneObject? HostObject { get; set; }
+        public int UniqueUuid { get; set; } = uniqueUuid;
 
-        public int UniqueUuid { get; set; } = firstUuid;
+        public SceneObject? HostObject { get; set; }
     }
 }

@@ -51,11 +51,15 @@ public static class Program
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
+        runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
+        runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
+        using var notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
+        runtime.Platform.Set<ILocalNotifications>(notifications);
 
         FruvoGame.Configure(runtime);
         var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics, capture)
         {
-            // The board is up once its manager is bound: the frame --perf times start-up to.
+            // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
             BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
         };
         return app.Run();

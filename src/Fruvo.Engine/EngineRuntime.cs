@@ -20,6 +20,7 @@ public sealed class EngineRuntime : IDisposable
 {
     // Per flow of execution, so test hosts on parallel threads each see their own engine.
     private static readonly AsyncLocal<EngineRuntime?> CurrentLocal = new();
+    private static EngineRuntime? _latest;
     private readonly IEngineSubsystem[] _subsystems;
     private readonly int _maxFixedSteps;
     private double _accumulator;
@@ -48,9 +49,16 @@ public sealed class EngineRuntime : IDisposable
         Animation = new AnimationRunner(this);
         _subsystems = [Ui, Physics, Animation];
         Current = this;
+        _latest = this;
     }
 
     public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;
+
+    /// <summary>
+    /// The engine made last and not yet disposed: the game's one engine, as seen from a thread that carries none
+    /// (a callback of the system's, a thread started without the caller's context).
+    /// </summary>
+    internal static EngineRuntime? Latest => Volatile.Read(ref _latest);
 
     public static EngineRuntime Current
     {
@@ -112,6 +120,8 @@ public sealed class EngineRuntime : IDisposable
     public Rendering.Camera? MainCamera { get; internal set; }
 
     internal FrameWaiters Waiters { get; }
+
+    internal EngineLocalSlots Locals { get; } = new();
 
     internal ComponentRegistry Components { get; }
 
@@ -239,6 +249,7 @@ public sealed class EngineRuntime : IDisposable
         _disposed = true;
         InstallContext();
         Components.DestroyAll();
+        Interlocked.CompareExchange(ref _latest, null, this);
         if (CurrentLocal.Value == this)
         {
             Current = null!;

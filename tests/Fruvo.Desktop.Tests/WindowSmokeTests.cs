@@ -2,6 +2,7 @@ namespace Fruvo.Desktop.Tests;
 
 using System.Diagnostics;
 using Fruvo.Engine.Rendering;
+using Fruvo.Desktop.Tests.Smoke;
 using Fruvo.Engine.Testing;
 
 /// <summary>
@@ -12,13 +13,10 @@ public class WindowSmokeTests
 {
     private static readonly Rgba32 Bars = new(28, 22, 34);
 
-    [Fact]
+    [WindowFact]
     public void The_game_opens_on_the_board_screen_and_keeps_its_layout_inside_a_resized_window()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || !OnPath("xvfb-run") || !OnPath("xdotool") || !OnPath("import"))
-        {
-            return;
-        }
+        Assert.True(WindowSmoke.WhyItCannotRun() == null, $"The window test could not run: {WindowSmoke.WhyItCannotRun()}");
 
         using var folder = new TemporaryFolder("fruvo-window");
         var data = Path.Combine(folder.Path, "data");
@@ -57,6 +55,10 @@ public class WindowSmokeTests
         var log = File.ReadAllText(Path.Combine(data, "fruvo.log"));
         Assert.DoesNotContain(" Error ", log, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", log, StringComparison.Ordinal);
+
+        // Closing goes to the background first, which schedules the reminders; quitting then cancels them.
+        Assert.Contains("Reminder \"Your fruits are waiting\" scheduled for ", log, StringComparison.Ordinal);
+        Assert.Contains("reminder(s) cancelled", log, StringComparison.Ordinal);
     }
 
     // Dark text on a light panel; the bars are darker still and are not counted.
@@ -77,9 +79,6 @@ public class WindowSmokeTests
 
         return count;
     }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 
     private static string FindRepo()
     {

@@ -131,7 +131,7 @@ internal static class ContactSheet
         {
             float cx = 1200f + ((i % 6) * 150f), cy = 1600f + ((i / 6) * 150f);
             Draw("button_round", cx, cy, 0.62f);
-            Draw("icon_" + glyphs[i], cx, cy - 3f, 0.36f * iconFit);
+            Draw("icon_" + glyphs[i], cx, cy - 3f, 0.36f * 256f / images["icon_" + glyphs[i]].W);
         }
 
         Draw("next_frame", 2060f, 1600f, 0.5f);

@@ -171,7 +171,7 @@ public static class ContentGenerator
         }));
         list.Add(new SpritePicture("switch_on", 240, 128, c => UiPainter.Switch(c, true), w => Pivot(w, 0.5f, 0.5f)));
         list.Add(new SpritePicture("switch_off", 240, 128, c => UiPainter.Switch(c, false), w => Pivot(w, 0.5f, 0.5f)));
-        // Icons are drawn at most 70 reference pixels across, 93 at 1440 x 2560.
+        // Icons are drawn at most 70 reference pixels across (93 at 1440 x 2560), the podium excepted.
         list.Add(new SpritePicture("icon_coin", IconSize, IconSize, IconPainter.Coin, w =>
         {
             Pivot(w, 0.5f, 0.5f);
@@ -180,7 +180,9 @@ public static class ContentGenerator
         foreach (var glyph in IconPainter.Glyphs)
         {
             var g = glyph;
-            list.Add(new SpritePicture("icon_" + g, IconSize, IconSize, c => IconPainter.Glyph(c, g), w =>
+            // The podium is also the leaderboard popup's medallion, 180 reference pixels across.
+            var size = g == "leaderboard" ? 2 * IconSize : IconSize;
+            list.Add(new SpritePicture("icon_" + g, size, size, c => IconPainter.Glyph(c, g), w =>
             {
                 Pivot(w, 0.5f, 0.5f);
                 w.WriteBoolean("tintable", true);
@@ -198,6 +200,16 @@ public static class ContentGenerator
             Pivot(w, 0.5f, 0.5f);
             w.WriteBoolean("tintable", true);
             w.WriteString("use", "Merge sparkle; tint with the kind's particleColor.");
+        }));
+        list.Add(new SpritePicture("button_round_grey", 200, 200, c => UiPainter.RoundButton(c, UiPainter.Grey, UiPainter.GreyLight, UiPainter.GreyLip, 10), w =>
+        {
+            Pivot(w, 0.5f, 0.5f);
+            w.WriteString("use", "The round button greyed out, for a feature that is still locked; same geometry as button_round.");
+        }));
+        list.Add(new SpritePicture("badge", 96, 96, UiPainter.Badge, w =>
+        {
+            Pivot(w, 0.5f, 0.5f);
+            w.WriteString("use", "Notification dot; put it over the top-right edge of a button.");
         }));
         return list;
     }

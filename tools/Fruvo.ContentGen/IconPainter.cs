@@ -9,7 +9,7 @@ internal static class IconPainter
     public static readonly string[] Glyphs =
     [
         "settings", "leaderboard", "restart", "share", "close", "sound", "sound_off", "music", "music_off",
-        "vibration", "vibration_off",
+        "vibration", "vibration_off", "lock",
     ];
 
     public static void Glyph(Canvas c, string name)
@@ -25,6 +25,7 @@ internal static class IconPainter
             "sound" or "sound_off" => Speaker(),
             "music" or "music_off" => Note(),
             "vibration" or "vibration_off" => Phone(),
+            "lock" => Padlock(),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
         if (name.EndsWith("_off", StringComparison.Ordinal))
@@ -127,6 +128,14 @@ internal static class IconPainter
             Capsule(-68f, -34f, -68f, 34f, 8f), Capsule(-96f, -20f, -96f, 20f, 8f),
             Capsule(68f, -34f, 68f, 34f, 8f), Capsule(96f, -20f, 96f, 20f, 8f));
         return Union(Subtract(frame, button), marks);
+    }
+
+    private static Shape Padlock()
+    {
+        var body = RoundBox(0f, -38f, 74f, 58f, 18f);
+        var shackle = Union(Arc(0f, 26f, 46f, 14f, 0f, Pi), Capsule(-46f, 26f, -46f, 0f, 14f), Capsule(46f, 26f, 46f, 0f, 14f));
+        var keyhole = Union(Circle(0f, -28f, 15f), Capsule(0f, -28f, 0f, -66f, 8f));
+        return Subtract(Union(body, shackle), keyhole);
     }
 
     private static Shape Shifted(Shape s, float dx, float dy) => (x, y) => s(x - dx, y - dy);

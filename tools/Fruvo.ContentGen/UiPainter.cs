@@ -13,6 +13,9 @@ internal static class UiPainter
     public static readonly Color4 GreenLight = Color4.Hex("#86DA74");
     public static readonly Color4 GreenLip = Color4.Hex("#35893C");
     public static readonly Color4 Cream = Color4.Hex("#FFF8EC");
+    public static readonly Color4 Grey = Color4.Hex("#BDB2A5");
+    public static readonly Color4 GreyLight = Color4.Hex("#D6CDC2");
+    public static readonly Color4 GreyLip = Color4.Hex("#8E8276");
     private static readonly Color4 Shadow = Color4.Hex("#7A3F14");
 
     /// <summary>The backdrop of the 1080 x 1920 screen: a warm vertical gradient with faint dots and a soft vignette.</summary>
@@ -188,6 +191,21 @@ internal static class UiPainter
         c.Fill(Circle(kx, -4f, kr), Shadow.WithAlpha(0.3f), 6f);
         c.Fill(Circle(kx, 0f, kr), (_, y) => Color4.Hex("#EDE6DC").Mix(Color4.White, Smooth(-kr, kr * 0.3f, y)));
         c.Fill(InnerBand(Circle(kx, 0f, kr), 2.5f), Color4.Hex("#C9BBA8"));
+    }
+
+    /// <summary>The notification dot: a glossy red disc in a white ring.</summary>
+    public static void Badge(Canvas c)
+    {
+        c.SetView(c.Width / 2f, c.Height / 2f, 1f);
+        var r = (c.Width / 2f) - 8f;
+        var red = Color4.Hex("#FF4B55");
+        var redDark = Color4.Hex("#D62836");
+        c.Fill(Circle(0f, -3f, r), Shadow.WithAlpha(0.3f), 5f);
+        c.Fill(Circle(0f, 0f, r), Color4.White);
+        var disc = Circle(0f, 0f, r - 8f);
+        c.Fill(disc, (_, y) => redDark.Mix(red, Smooth(-r, r * 0.4f, y)));
+        c.Fill(Ellipse(0f, r * 0.38f, r * 0.48f, r * 0.2f), Color4.White.WithAlpha(0.4f), 1.5f);
+        c.Fill(InnerBand(disc, 2f), redDark.Mix(Color4.Black, 0.15f));
     }
 
     public static void ParticleDot(Canvas c)

@@ -94,6 +94,7 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
     /// <summary>
     /// Writes every dirty record before returning and resets the queues. Records whose queued or running writes
     /// the reset interrupts are written too, and one file that fails does not keep the others from being saved.
+    /// The texts are made here, in order; the files are then written and flushed side by side.
     /// </summary>
     public void SaveAllFileDataSync()
     {
@@ -110,6 +111,8 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
                 }
             }
 
+            var written = new List<IFileHandler>(handlers.Count);
+            var files = new List<(string Path, string TempPath, byte[] Bytes)>(handlers.Count);
             foreach (var handler in handlers)
             {
                 if (_registeredFileHandler.Contains(handler))
@@ -124,15 +127,25 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
 
                 try
                 {
-                    IoOperationTask.WriteReplacing(
-                        IoOperationTask.GetFilePath(handler),
-                        IoOperationTask.GetTempFilePath(handler),
-                        handler.DataObj.ToBytes(handler.FileName));
-                    handler.DataObj.DirtyBit = false;
+                    files.Add((IoOperationTask.GetFilePath(handler), IoOperationTask.GetTempFilePath(handler), handler.DataObj.ToBytes(handler.FileName)));
+                    written.Add(handler);
                 }
                 catch (Exception e)
                 {
                     Log.Exception(e);
+                }
+            }
+
+            var failures = SaveFileBatch.WriteAll(files);
+            for (var i = 0; i < written.Count; i++)
+            {
+                if (failures[i] is { } failure)
+                {
+                    Log.Exception(failure);
+                }
+                else
+                {
+                    written[i].DataObj.DirtyBit = false;
                 }
             }
         }

@@ -9,8 +9,6 @@ using Fruvo.Engine.Threading;
 public sealed class IoOperationTask
 {
     private const int PollMilliseconds = 5;
-    private const int WriteBufferSize = 65536;
-    private static readonly EngineScoped<string?> DataPath = new();
 
     private readonly IFileHandler _fileHandler;
     private bool _taskStarted;
@@ -26,7 +24,7 @@ public sealed class IoOperationTask
     }
 
     /// <summary>The current engine's persistent data folder, read once per engine.</summary>
-    public static string PersistentDataPath => DataPath.Value ??= EngineRuntime.Current.Paths.DataPath;
+    public static string PersistentDataPath => EngineRuntime.Current.Paths.DataPath;
 
     public bool TaskCompleted { get; private set; }
 
@@ -47,7 +45,7 @@ public sealed class IoOperationTask
     /// </summary>
     public static void WriteReplacing(string path, string tempPath, byte[] bytes)
     {
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, WriteBufferSize))
+        using (var stream = CreateTemporaryFile(tempPath))
         {
             stream.Write(bytes, 0, bytes.Length);
             stream.Flush(flushToDisk: true);
@@ -55,6 +53,13 @@ public sealed class IoOperationTask
 
         File.Move(tempPath, path, overwrite: true);
     }
+
+    /// <summary>
+    /// The temporary file of a write, empty. The whole record goes down in one write, so the stream keeps no buffer
+    /// of its own: one would only be a copy, and a fixed one is many times the size of most records.
+    /// </summary>
+    internal static FileStream CreateTemporaryFile(string tempPath) =>
+        new(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public void StartTask(CancellationToken cancellationToken)
     {

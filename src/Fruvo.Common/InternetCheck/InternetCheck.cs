@@ -5,7 +5,8 @@ using Fruvo.Engine;
 /// <summary>The global online flag: the outcome of the latest server-time fetch.</summary>
 public static class InternetCheck
 {
-    private static readonly EngineScoped<bool> Online = new();
+    // Per engine: each starts offline.
+    private static readonly EngineLocal<bool> Online = new(static () => false);
 
     /// <summary>Every assignment fires <see cref="OnInternetStatusChanged"/> (while the bus is bound) before it is stored.</summary>
     public static bool IsOnline

@@ -8,7 +8,7 @@ using Newtonsoft.Json;
 public class ScreenManagerConfigAsset
 {
     // Shared for the life of one engine; a new engine (a relaunch in a test) builds it afresh.
-    private static readonly EngineScoped<Dictionary<Type, SceneTemplate>?> Built = new();
+    private static readonly EngineLocal<Dictionary<Type, SceneTemplate>?> Shared = new(static () => null);
 
 #pragma warning disable SA1401, IDE1006 // the map keeps its authored name
     [JsonProperty("map")]
@@ -20,9 +20,9 @@ public class ScreenManagerConfigAsset
     {
         get
         {
-            if (Built.Value is { } built)
+            if (Shared.Value is { } shared)
             {
-                return built;
+                return shared;
             }
 
             var dictionary = new Dictionary<Type, SceneTemplate>();
@@ -33,7 +33,7 @@ public class ScreenManagerConfigAsset
                 dictionary.Add(screen.GetType(), template);
             }
 
-            Built.Value = dictionary;
+            Shared.Value = dictionary;
             return dictionary;
         }
     }

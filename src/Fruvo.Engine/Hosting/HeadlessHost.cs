@@ -55,6 +55,9 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Platform.Set(Options.PublisherSdk ?? new ImmediatePublisherSdk());
         Runtime.Platform.Set<IScreenCapture>(new FixedScreenCapture(Runtime.Display, Options.ScreenCapturePicture));
         Runtime.Platform.Set<IShareSheet>(new RecordingShareSheet());
+        Runtime.Platform.Set<IReviewClient>(new ImmediateReviewClient());
+        Runtime.Platform.Set<IAdMediationSdk>(new RecordingAdMediationSdk());
+        Runtime.Platform.Set<ILocalNotifications>(new RecordingLocalNotifications());
         Options.Configure?.Invoke(Runtime);
     }
 

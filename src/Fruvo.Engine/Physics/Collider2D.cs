@@ -302,7 +302,7 @@ public abstract class Collider2D : Component
 
     private void OnTransformChanged(Transform transform)
     {
-        if (_world == null || _world.IsWritingBack)
+        if (_world == null)
         {
             return;
         }

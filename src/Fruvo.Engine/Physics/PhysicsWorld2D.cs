@@ -15,12 +15,14 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly EngineRuntime _runtime;
     private readonly List<RigidBody2D> _bodies = [];
     private readonly List<RigidBody2D> _dirtyBodies = [];
+    private readonly List<RigidBody2D> _scaledGravity = [];
     private readonly List<Collider2D> _dirtyColliders = [];
     private readonly List<(Fixture A, Fixture B)> _begun = [];
     private readonly List<ContactReport> _reports = [];
     private readonly BeginContactDelegate _onBeginContact;
     private SolverIterations _iterations;
     private float _restTime;
+    private long _engineStepTicks;
 
     internal PhysicsWorld2D(EngineRuntime runtime)
     {
@@ -67,10 +69,16 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Wall-clock time spent inside the physics engine's own steps so far: what the bare engine needs for these
+    /// bodies, against which the simulator measures everything else the game does.
+    /// </summary>
+    public TimeSpan EngineStepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _engineStepTicks);
+
     /// <summary>How long every awake body must have been all but still before the whole pile is sent to sleep.</summary>
     public float RestSeconds { get; set; } = 1f;
 
-    /// <summary>Bodies currently simulated and awake.</summary>
+    /// <summary>Bodies that can move and are simulated and awake now; walls never count.</summary>
     public int AwakeBodyCount
     {
         get
@@ -90,9 +98,6 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     internal World World { get; }
 
-    /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
-    internal bool IsWritingBack { get; private set; }
-
     /// <summary>The world of the runtime (<see cref="EngineRuntime.Physics"/>).</summary>
     public static PhysicsWorld2D Of(EngineRuntime runtime) => runtime.Physics;
 
@@ -104,11 +109,17 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         ApplyPendingChanges();
         ApplyGravityScales();
         _begun.Clear();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(deltaTime, ref _iterations);
+        _engineStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         StepCount++;
-        WriteBack();
-        PutRestingPileToSleep(deltaTime);
-        CollectContacts();
+        var moving = WriteBackAndRest(deltaTime, out var pileAtRest);
+        if (pileAtRest)
+        {
+            PutPileToSleep();
+        }
+
+        CollectContacts(moving);
         DeliverContacts();
     }
 
@@ -164,9 +175,30 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         return body;
     }
 
-    internal void AddBody(RigidBody2D body) => _bodies.Add(body);
+    internal void AddBody(RigidBody2D body)
+    {
+        _bodies.Add(body);
+        TrackGravityScale(body);
+    }
 
-    internal void RemoveBody(RigidBody2D body) => _bodies.Remove(body);
+    internal void RemoveBody(RigidBody2D body)
+    {
+        _bodies.Remove(body);
+        _scaledGravity.Remove(body);
+    }
+
+    /// <summary>Keeps apart the few bodies that need a gravity force each step, so the rest cost nothing for it.</summary>
+    internal void TrackGravityScale(RigidBody2D body)
+    {
+        if (!body.HasScaledGravity)
+        {
+            _scaledGravity.Remove(body);
+        }
+        else if (body.Body != null && !_scaledGravity.Contains(body))
+        {
+            _scaledGravity.Add(body);
+        }
+    }
 
     private static bool IsReported(Fixture fixture) => fixture.Tag is Collider2D;
 
@@ -184,27 +216,45 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private void ApplyGravityScales()
     {
         var gravity = World.Gravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _scaledGravity.Count; i++)
         {
-            _bodies[i].ApplyGravityScale(gravity);
+            _scaledGravity[i].ApplyGravityScale(gravity);
         }
     }
 
     /// <summary>
-    /// The engine sends a pile to sleep only when every body in it is almost perfectly still; a circle wedged
-    /// against a wall can tremble at a few hundredths of a unit per second for many seconds and keep the whole
-    /// pile awake. Once every awake body has stayed below a looser, still invisible, speed for
-    /// <see cref="RestSeconds"/>, they all go to sleep.
+    /// Writes every moving body's pose back and keeps the pile's rest clock. The engine sends a pile to sleep only
+    /// when every body in it is almost perfectly still; a circle wedged against a wall can tremble at a few
+    /// hundredths of a unit per second for many seconds and keep the whole pile awake. Once every awake body has
+    /// stayed below a looser, still invisible, speed for <see cref="RestSeconds"/>, they all go to sleep.
+    /// One walk over the bodies does both, so a sleeping pile costs one look at each body.
     /// </summary>
-    private void PutRestingPileToSleep(float deltaTime)
+    /// <returns>Whether any body that can move is awake.</returns>
+    private bool WriteBackAndRest(float deltaTime, out bool pileAtRest)
     {
         const float LinearTolerance = 0.05f;
         const float AngularTolerance = 0.15f;
         var anyAwake = false;
+        var anyMoving = false;
+        var restless = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i].Body;
-            if (body == null || !body.Enabled || !body.Awake || body.BodyType != BodyType.Dynamic)
+            var component = _bodies[i];
+            var body = component.Body;
+            if (body == null || !body.Enabled || !body.Awake)
+            {
+                continue;
+            }
+
+            var type = body.BodyType;
+            if (type == BodyType.Static)
+            {
+                continue;
+            }
+
+            anyMoving = true;
+            component.WriteBack(body);
+            if (type != BodyType.Dynamic || restless)
             {
                 continue;
             }
@@ -214,23 +264,26 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
             var w = body.AngularVelocity;
             if ((v.X * v.X) + (v.Y * v.Y) > LinearTolerance * LinearTolerance || w * w > AngularTolerance * AngularTolerance)
             {
-                _restTime = 0f;
-                return;
+                restless = true;
             }
         }
 
-        if (!anyAwake)
+        pileAtRest = false;
+        if (!anyAwake || restless)
         {
             _restTime = 0f;
-            return;
         }
-
-        _restTime += deltaTime;
-        if (_restTime < RestSeconds)
+        else
         {
-            return;
+            _restTime += deltaTime;
+            pileAtRest = _restTime >= RestSeconds;
         }
 
+        return anyMoving;
+    }
+
+    private void PutPileToSleep()
+    {
         _restTime = 0f;
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -242,29 +295,20 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
     }
 
-    private void WriteBack()
-    {
-        IsWritingBack = true;
-        try
-        {
-            for (var i = 0; i < _bodies.Count; i++)
-            {
-                _bodies[i].WriteBack();
-            }
-        }
-        finally
-        {
-            IsWritingBack = false;
-        }
-    }
-
-    private void CollectContacts()
+    /// <summary>Begun contacts, then "stay" for every touching contact of which at least one side can move and is awake.</summary>
+    private void CollectContacts(bool anyAwake)
     {
         _reports.Clear();
         for (var i = 0; i < _begun.Count; i++)
         {
             var (a, b) = _begun[i];
             AddReport(a, b, true);
+        }
+
+        // Nothing that can move is awake: no contact can stay, and the walk over every contact is skipped.
+        if (!anyAwake)
+        {
+            return;
         }
 
         var head = World.ContactList;
@@ -282,8 +326,9 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
                 continue;
             }
 
-            // As players know it from other engines: a pile at rest reports nothing.
-            if (!a.Body.Awake && !b.Body.Awake)
+            // As players know it from other engines: a pile at rest reports nothing, and a wall never counts
+            // as awake (the engine leaves a static body's flag set).
+            if (!IsAwakeMover(a.Body) && !IsAwakeMover(b.Body))
             {
                 continue;
             }
@@ -291,6 +336,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
             AddReport(a, b, false);
         }
     }
+
+    private static bool IsAwakeMover(Body body) => body.Awake && body.BodyType != BodyType.Static;
 
     private bool WasBegun(Fixture a, Fixture b)
     {
@@ -341,7 +388,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     private void DeliverTo(SceneObject target, Contact2D contact, bool begin)
     {
-        if (!target.IsAlive || !target.ActiveInHierarchy)
+        if (target.ContactHearers == 0 || !target.IsAlive || !target.ActiveInHierarchy)
         {
             return;
         }
@@ -350,7 +397,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            if (!component.HearsContacts || !component.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -73,6 +73,8 @@ public sealed class RigidBody2D : Component
                 _body.IgnoreGravity = value != 1f;
                 _body.Awake = true;
             }
+
+            _world?.TrackGravityScale(this);
         }
     }
 
@@ -141,10 +143,14 @@ public sealed class RigidBody2D : Component
         }
     }
 
-    public bool IsAwake => _body is { Awake: true };
+    /// <summary>
+    /// Awake in the physics engine's sense; a static body never is (the engine leaves its flag set, but it never
+    /// moves, so it must not count as awake).
+    /// </summary>
+    public bool IsAwake => _body is { Awake: true } body && body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
 
-    /// <summary>In the world, enabled and not asleep.</summary>
-    public bool IsSimulatedAndAwake => _body is { Enabled: true, Awake: true };
+    /// <summary>In the world, enabled, able to move and not asleep.</summary>
+    public bool IsSimulatedAndAwake => _body is { Enabled: true } && IsAwake;
 
     /// <summary>The colliders that are part of this body now.</summary>
     public IReadOnlyList<Collider2D> AttachedColliders => _colliders;
@@ -153,6 +159,9 @@ public sealed class RigidBody2D : Component
     internal Body? Body => _body;
 
     internal bool IsQueued { get; set; }
+
+    /// <summary>Falls with a pull of its own, which the world adds as a force each step.</summary>
+    internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
 
     public void WakeUp()
     {
@@ -279,7 +288,7 @@ public sealed class RigidBody2D : Component
     internal void ApplyGravityScale(AetherVector2 gravity)
     {
         var body = _body;
-        if (_gravityScale == 1f || _gravityScale == 0f || body == null || !body.Enabled || !body.Awake
+        if (!HasScaledGravity || body == null || !body.Enabled || !body.Awake
             || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
         {
             return;
@@ -288,17 +297,13 @@ public sealed class RigidBody2D : Component
         body.ApplyForce(gravity * (_gravityScale * body.Mass));
     }
 
-    internal void WriteBack()
+    /// <summary>Puts the body's pose on the transform after a step; the caller has checked that it can move.</summary>
+    internal void WriteBack(Body body)
     {
-        var body = _body;
-        if (body == null || !body.Enabled || !body.Awake || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static)
-        {
-            return;
-        }
-
         var p = body.Position;
         var transform = Transform;
-        transform.SetPositionAndRotation(new Vector3(p.X, p.Y, transform.Position.Z), body.Rotation);
+        var z = transform.Parent == null ? transform.LocalPosition.Z : transform.Position.Z;
+        transform.SetPoseFromPhysics(new Vector3(p.X, p.Y, z), body.Rotation);
     }
 
     protected override void OnCreated()
@@ -374,7 +379,7 @@ public sealed class RigidBody2D : Component
 
     private void OnTransformChanged(Transform transform)
     {
-        if (_world == null || _world.IsWritingBack)
+        if (_world == null)
         {
             return;
         }

@@ -56,6 +56,9 @@ public abstract class Component
 
     internal int CreationOrder { get; set; }
 
+    /// <summary>Overrides a contact callback; the physics bridge calls no other component.</summary>
+    internal bool HearsContacts { get; set; }
+
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();
 

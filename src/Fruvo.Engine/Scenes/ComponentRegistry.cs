@@ -4,7 +4,7 @@ namespace Fruvo.Engine.Scenes;
 internal sealed class ComponentRegistry
 {
     private static readonly Predicate<Component> IsDead = c => !c.IsAlive;
-    private static readonly Dictionary<Type, (bool Frame, bool Physics)> Overrides = [];
+    private static readonly Dictionary<Type, (bool Frame, bool Physics, bool Contacts)> Overrides = [];
 
     private readonly List<Component> _all = [];
     private readonly List<Component> _frame = [];
@@ -28,7 +28,8 @@ internal sealed class ComponentRegistry
         component.CreationOrder = _nextOrder++;
         _all.Add(component);
         _pendingStart.Add(component);
-        var (frame, physics) = OverridesOf(component.GetType());
+        var (frame, physics, contacts) = OverridesOf(component.GetType());
+        component.HearsContacts = contacts;
         if (frame)
         {
             _frame.Add(component);
@@ -169,13 +170,16 @@ internal sealed class ComponentRegistry
         Compact();
     }
 
-    private static (bool Frame, bool Physics) OverridesOf(Type type)
+    private static (bool Frame, bool Physics, bool Contacts) OverridesOf(Type type)
     {
         lock (Overrides)
         {
             if (!Overrides.TryGetValue(type, out var result))
             {
-                result = (IsOverridden(type, "OnFrame"), IsOverridden(type, "OnPhysicsStep"));
+                result = (
+                    IsOverridden(type, "OnFrame"),
+                    IsOverridden(type, "OnPhysicsStep"),
+                    IsOverridden(type, "OnContactBegin") || IsOverridden(type, "OnContactStay"));
                 Overrides[type] = result;
             }
 

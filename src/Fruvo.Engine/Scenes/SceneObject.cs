@@ -244,7 +244,16 @@ public sealed class SceneObject
         IsAlive = false;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    /// <summary>How many of its components override a contact callback; the physics bridge passes the others by.</summary>
+    internal int ContactHearers { get; private set; }
+
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && component.HearsContacts)
+        {
+            ContactHearers--;
+        }
+    }
 
     private void Attach(Component component)
     {
@@ -256,6 +265,11 @@ public sealed class SceneObject
         component.Bind(this);
         _components.Add(component);
         Runtime.Components.Register(component);
+        if (component.HearsContacts)
+        {
+            ContactHearers++;
+        }
+
         if (ActiveInHierarchy)
         {
             component.Activate();

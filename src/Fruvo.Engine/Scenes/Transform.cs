@@ -102,6 +102,24 @@ public sealed class Transform
         NotifyChanged();
     }
 
+    /// <summary>
+    /// The physics write-back: sets the pose without a change notice. The notices exist for the physics bridge,
+    /// which has just made this move itself; children have no cached pose to refresh, so nothing below is walked.
+    /// </summary>
+    internal void SetPoseFromPhysics(Vector3 position, float rotation)
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+            return;
+        }
+
+        _localPosition = parent.InverseTransformPoint(position);
+        _localRotation = rotation - parent.Rotation;
+    }
+
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent)

@@ -20,6 +20,12 @@ public sealed class WorkerJobs
     /// <summary>When set, each frame waits for running jobs before it hands over their results.</summary>
     public bool WaitForJobsEachFrame { get; set; }
 
+    /// <summary>
+    /// When set, a job runs at once on the thread that starts it, and the loop hands its result over as it would a
+    /// worker's: nothing waits for a thread to wake. For a host that steps many engines at once on every core.
+    /// </summary>
+    public bool RunJobsInline { get; set; }
+
     public int RunningCount
     {
         get
@@ -42,7 +48,7 @@ public sealed class WorkerJobs
 
     public Task<T> Run<T>(Func<T> job, CancellationToken cancellationToken = default)
     {
-        var pending = new Pending<T>(Task.Run(job, cancellationToken));
+        var pending = new Pending<T>(RunJobsInline ? RunNow(job, cancellationToken) : Task.Run(job, cancellationToken));
         lock (_gate)
         {
             _running.Add(pending);
@@ -86,6 +92,27 @@ public sealed class WorkerJobs
         }
 
         _finished.Clear();
+    }
+
+    private static Task<T> RunNow<T>(Func<T> job, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled<T>(cancellationToken);
+        }
+
+        try
+        {
+            return Task.FromResult(job());
+        }
+        catch (OperationCanceledException e) when (e.CancellationToken == cancellationToken)
+        {
+            return Task.FromCanceled<T>(cancellationToken);
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<T>(e);
+        }
     }
 
     private sealed class Pending<T>(Task<T> inner) : IPending

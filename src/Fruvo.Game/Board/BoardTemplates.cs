@@ -8,6 +8,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Presentation;
+using Fruvo.Game.Tutorial;
 
 /// <summary>The game board, fruit and fruit-collider templates, built in code.</summary>
 public static class BoardTemplates
@@ -87,6 +88,7 @@ public static class BoardTemplates
         provider.gameBoardBoundary = regionBox;
         provider.gameBoardCamera = Camera.Main;
         provider.gameOverBorder = danger;
+        provider.ftueText = FtueTextTemplate.Build(root.Transform);
         return root;
     }
 

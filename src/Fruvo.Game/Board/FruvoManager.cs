@@ -15,6 +15,7 @@ using Fruvo.Game.Fruits;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using Fruvo.Game.Signals;
+using Fruvo.Game.Tutorial;
 
 /// <summary>
 /// The board manager of one game: the fruit in hand and the next one, every live fruit, the pools and the merge
@@ -27,6 +28,9 @@ public sealed class FruvoManager : IDisposable
     private readonly Dictionary<int, float> _scaleDict = [];
     private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
     private readonly HashSet<int> _currentlyMergingObjects = [];
+
+    // Merges whose new fruit does not exist yet, by the id of their first fruit: a save taken now holds that fruit.
+    private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = [];
     private readonly FruvoScoreModel _scoreModel = new();
     private readonly Random _random;
     private readonly List<FruvoObject> _stepBuffer = [];
@@ -43,9 +47,13 @@ public sealed class FruvoManager : IDisposable
     private SignalBus? _signalBus;
     private GameBoardStateFileHandler? _fileHandler;
     private GenericLootTable<int>? _nextItemLootTable;
+    private FtueFileHandler? _ftueFileHandler;
+    private FruvoManagerReferenceProvider? _referenceProvider;
+    private bool _listeningForFtue;
     private int _spawnCount;
     private int _currentObject = 1;
     private int _nextObject = 2;
+    private bool _disposed;
 
     public FruvoManager()
         : this(new Random())
@@ -88,6 +96,8 @@ public sealed class FruvoManager : IDisposable
         }
     }
 
+    public FtueFileHandler? FtueFileHandler => _ftueFileHandler;
+
     public float GetScale(int kind) => _scaleDict[kind];
 
     public Sprite? GetSprite(int kind) => FruvoCatalog.IsValidKind(kind) && kind - 1 < _fruvoSprites.Count ? _fruvoSprites[kind - 1] : null;
@@ -118,6 +128,40 @@ public sealed class FruvoManager : IDisposable
         _fruvoObjectPool.GrowPool(10);
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
         TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
+        _referenceProvider = referenceProvider;
+        _ftueFileHandler = new FtueFileHandler();
+        CheckAndStartFtue().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    /// <summary>Starts the first-game hints unless "ftue.txt" says they have been completed.</summary>
+    public async Task CheckAndStartFtue()
+    {
+        var handler = _ftueFileHandler ?? throw new InvalidOperationException("The board manager has not been initialised.");
+        await handler.AsyncLoadDataAndRegisterHandler();
+
+        // A restart while the file was loading has already handed the tutorial to the next board.
+        var boardGone = _referenceProvider is { } provider && (!provider.IsAlive || provider.SceneObject.IsDestroyPending);
+        if (_disposed || boardGone || handler.FtueCompleted)
+        {
+            return;
+        }
+
+        _signalBus?.Fire(default(FtueStartSignal));
+        _signalBus?.Register<FtueCompleteSignal>(OnFtueCompleted);
+        _listeningForFtue = true;
+    }
+
+    public void OnFtueCompleted(FtueCompleteSignal signal)
+    {
+        if (_ftueFileHandler == null)
+        {
+            return;
+        }
+
+        _ftueFileHandler.FtueCompleted = true;
+
+        // Written now rather than at the next save-all: a restart right after the last hint reads the file afresh.
+        _ftueFileHandler.CommonDataHandler?.TrySaveFileData(_ftueFileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     /// <summary>The player's drop.</summary>
@@ -162,6 +206,12 @@ public sealed class FruvoManager : IDisposable
 
     public void MergeFruvoObjects(FruvoObject objectA, FruvoObject objectB)
     {
+        // The round is over: the board under the popup may still settle, but it scores nothing more.
+        if (IsGameOver)
+        {
+            return;
+        }
+
         if (_currentlyMergingObjects.Contains(objectA.ObjectId) || _currentlyMergingObjects.Contains(objectB.ObjectId))
         {
             return;
@@ -313,11 +363,25 @@ public sealed class FruvoManager : IDisposable
         }
 
         _fileHandler.SetFields(_scoreModel.ScoreValue, _nextObject, _currentObject);
-        _fileHandler.SerializeFruvoObjects(_fruvoObjectDict);
+        _fileHandler.SerializeFruvoObjects(_fruvoObjectDict, _currentlyMergingObjects, _unbornMerges.Values);
     }
 
     public void Dispose()
     {
+        _disposed = true;
+        _unbornMerges.Clear();
+        if (_listeningForFtue)
+        {
+            _listeningForFtue = false;
+            _signalBus?.Unregister<FtueCompleteSignal>(OnFtueCompleted);
+        }
+
+        // Each board has its own handler of the same file; the next one reads what this one leaves.
+        if (_ftueFileHandler?.CommonDataHandler != null)
+        {
+            _ftueFileHandler.Dispose();
+        }
+
         if (_fileHandler != null)
         {
             _fileHandler.DoOnPreSave -= DoOnPreSave;
@@ -344,11 +408,26 @@ public sealed class FruvoManager : IDisposable
     {
         var mergePoint = GetMergePoint(objectA, objectB);
         var newKind = objectA.MergeCount + 1;
+        var mergeId = objectA.ObjectId;
+        _unbornMerges[mergeId] = new SerializedFruvoObject { Position = new SerializableVector3(mergePoint), MergeCount = newKind };
         await Task.WhenAll(objectA.MergeAnimation(mergePoint), objectB.MergeAnimation(mergePoint));
+        _unbornMerges.Remove(mergeId);
+
+        // A restart while the two pulled together ended this game: its merge must not reach the next one.
+        if (_disposed)
+        {
+            return;
+        }
+
         SpawnNewFruvoObject(mergePoint, newKind, true);
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
         await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
+        if (_disposed)
+        {
+            return;
+        }
+
         _fruvoObjectPool?.Return(objectA);
         _fruvoObjectPool?.Return(objectB);
         OnDestroyedObject(objectA.ObjectId);

@@ -7,6 +7,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Board.Save;
 using Fruvo.Game.Fruits;
+using Fruvo.Game.Tutorial;
 
 /// <summary>The board's references for its manager, and the board's lifecycle forwarded to it.</summary>
 public sealed class FruvoManagerReferenceProvider : Component
@@ -20,7 +21,7 @@ public sealed class FruvoManagerReferenceProvider : Component
     public BoxRegion2D? gameBoardBoundary;
     public Camera? gameBoardCamera;
     public SceneObject? gameOverBorder;
-    public SceneObject? ftueText;
+    public FtueText? ftueText;
     public FruvoManager? _fruvoManager;
 #pragma warning restore SA1401, IDE1006
 

@@ -5,6 +5,7 @@ using Fruvo.Common.AudioController;
 using Fruvo.Common.DataHandling;
 using Fruvo.Common.TimeManager;
 using Fruvo.Common.Utils;
+using Fruvo.Common.WeeklyBotLeaderboard;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
@@ -32,9 +33,24 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         var gameBoardStateFileHandler = new GameBoardStateFileHandler();
         gameBoardStateFileHandler.AsyncLoadDataAndRegisterHandler().FireAndForgetSafeAsync(LogErrorHandler.Instance);
         DependencyProvider.BindInstance(gameBoardStateFileHandler);
-        await Wait.NextFrame();
+        await BindWeeklyBotLeaderboardManager();
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
+    }
+
+    // Bound only once constructed, so whoever finds it sees its state. A failure costs the leaderboard, not the game.
+    private static async Task BindWeeklyBotLeaderboardManager()
+    {
+        try
+        {
+            var weeklyBotLeaderboardManager = new WeeklyBotLeaderboardManager();
+            await weeklyBotLeaderboardManager.Construct();
+            DependencyProvider.BindInstance(weeklyBotLeaderboardManager);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     // Without the time manager the game still starts; it only stops counting the time spent in game.

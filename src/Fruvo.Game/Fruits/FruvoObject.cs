@@ -16,10 +16,14 @@ public sealed class FruvoObject : Component
     public const string Tag = "object";
     private const float GameOverSeconds = 1.0f;
 
+    // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
+    // second" could not be told from "one second or more".
+    private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
+
     private FruvoManager? _fruvoManager;
     private bool _enteredGameBoard;
     private bool _playingEndangeredFeedback;
-    private float _deltaTime;
+    private int _endangeredSteps;
     private bool _fromMerge;
 
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
@@ -41,7 +45,7 @@ public sealed class FruvoObject : Component
     public bool Endangered { get; set; }
 
     /// <summary>Physics time endangered without a break.</summary>
-    public float EndangeredSeconds => _deltaTime;
+    public float EndangeredSeconds => _endangeredSteps * GameTime.FixedStep;
 
     public bool FromMerge => _fromMerge;
 
@@ -63,7 +67,7 @@ public sealed class FruvoObject : Component
     {
         Endangered = false;
         _playingEndangeredFeedback = false;
-        _deltaTime = 0;
+        _endangeredSteps = 0;
         ObjectId = id;
         _fruvoManager = fruvoManager;
         SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FruvoObject {0}", id);
@@ -157,7 +161,7 @@ public sealed class FruvoObject : Component
 
         if (Endangered)
         {
-            _deltaTime += Time.FixedDeltaTime;
+            _endangeredSteps++;
             if (!_playingEndangeredFeedback)
             {
                 endangeredAnimationFeedbacks?.Resume();
@@ -168,12 +172,12 @@ public sealed class FruvoObject : Component
         }
         else
         {
-            _deltaTime = 0;
+            _endangeredSteps = 0;
             endangeredAnimationFeedbacks?.Stop();
             _playingEndangeredFeedback = false;
         }
 
-        if (_deltaTime > GameOverSeconds)
+        if (_endangeredSteps > GameOverSteps)
         {
             _fruvoManager.GameOver();
         }

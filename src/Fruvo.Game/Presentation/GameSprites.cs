@@ -16,7 +16,7 @@ public static class GameSprites
 {
     private static readonly ConcurrentDictionary<string, Lazy<Sprite?>> Cache = new(StringComparer.Ordinal);
     private static readonly Lazy<JObject?> Manifest = new(ReadManifest);
-    private static readonly EngineScoped<Task?> Loading = new();
+    private static readonly EngineLocal<Task?> Loading = new(static () => null);
 
     public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "Content", "Sprites");
 

@@ -3,8 +3,11 @@ namespace Fruvo.Game.Screens;
 using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board;
+using Fruvo.Game.Leaderboard;
+using Fruvo.Game.Popups;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
+using Fruvo.Game.Screens.Menu;
 using Fruvo.Game.Screens.Settings;
 
 /// <summary>Every screen template the game registers, by the name the screen map uses.</summary>
@@ -16,6 +19,10 @@ public static class FruvoTemplates
         (GameBoardScreenTemplate.Name, GameBoardScreenTemplate.Build),
         (GameOverScreenTemplate.Name, GameOverScreenTemplate.Build),
         (SettingsScreenTemplate.Name, SettingsScreenTemplate.Build),
+        (MenuScreenTemplate.Name, MenuScreenTemplate.Build),
+        (InAppReviewPopupTemplate.Name, InAppReviewPopupTemplate.Build),
+        (LeaderboardScreenTemplate.Name, LeaderboardScreenTemplate.Build),
+        (LeaderboardUnlockPopupTemplate.Name, LeaderboardUnlockPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

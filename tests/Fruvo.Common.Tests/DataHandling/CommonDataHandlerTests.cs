@@ -221,6 +221,51 @@ public class CommonDataHandlerTests
     }
 
     [Fact]
+    public void GoingToTheBackgroundWritesEveryDirtyFileWithItsOwnTextAndMarksOnlyTheFailedOneDirty()
+    {
+        using var host = TestHost.Start();
+        var data = TestHost.BindDataHandler();
+        var files = Enumerable.Range(0, 8).Select(i => new SampleFileHandler($"file{i}.txt")).ToList();
+        foreach (var file in files)
+        {
+            data.RegisterFileHandler(file);
+        }
+
+        Directory.CreateDirectory(Path.Combine(host.DataPath, "file3.txt"));
+        for (var i = 0; i < files.Count; i++)
+        {
+            // File 6 stays clean; file 3 cannot be written.
+            if (i != 6)
+            {
+                files[i].Change(10 + i);
+            }
+        }
+
+        host.Pause();
+
+        for (var i = 0; i < files.Count; i++)
+        {
+            var path = Path.Combine(host.DataPath, $"file{i}.txt");
+            if (i == 3)
+            {
+                Assert.True(files[i].Record.DirtyBit);
+            }
+            else if (i == 6)
+            {
+                Assert.False(File.Exists(path));
+            }
+            else
+            {
+                Assert.Equal($"{{\"v\":{10 + i},\"nm\":\"default\"}}", File.ReadAllText(path));
+                Assert.False(files[i].Record.DirtyBit);
+            }
+        }
+
+        Assert.Single(host.Errors);
+        Assert.DoesNotContain(Directory.GetFiles(host.DataPath, "*.temp"), f => !f.EndsWith("file3.txt.temp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SavesGoToTheCurrentEnginesDataFolder()
     {
         using var folder = new Fruvo.Engine.Testing.TemporaryFolder();

@@ -117,6 +117,22 @@ public class TimedEventTests
         Assert.Equal(1, countdown.Ended);
     }
 
+    [Fact]
+    public void A_countdown_fed_frames_ends_on_its_last_whole_second_and_not_a_frame_before()
+    {
+        var countdown = new RecordingCountdown(5, 0);
+        var frames = 0;
+        while (!countdown.IsTimeCompleted() && frames < 1000)
+        {
+            countdown.OnTimeTick(0.25f);
+            frames++;
+        }
+
+        // Quarter-second frames: five seconds are twenty frames; the start and each second reported once.
+        Assert.Equal(20, frames);
+        Assert.Equal([5, 4, 3, 2, 1, 0], countdown.Reported);
+    }
+
     /// <summary>Fired seconds are recorded by tick number; with 1-second ticks that is the counted second.</summary>
     private sealed class RecordingEvent(long period, long start, bool repeating) : PeriodicEvent(start)
     {

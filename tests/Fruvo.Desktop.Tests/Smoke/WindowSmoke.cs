@@ -8,16 +8,28 @@ internal static class WindowSmoke
 {
     public sealed record Result(bool Ran, string Output, string ExitCode, Picture? Shot, string Log, string Reason);
 
-    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? WhyItCannotRun()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return new Result(false, string.Empty, string.Empty, null, string.Empty, "DISPLAY is set");
+            return "DISPLAY is set: the window tests run only on their own Xvfb display";
         }
 
-        if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/import"))
+        if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool") || !File.Exists("/usr/bin/import")
+            || !File.Exists("/usr/lib/python3/dist-packages/Xlib/__init__.py"))
         {
-            return new Result(false, string.Empty, string.Empty, null, string.Empty, "xvfb-run, xdotool or imagemagick missing");
+            return "xvfb, xdotool, imagemagick or python3-xlib is not installed";
+        }
+
+        return null;
+    }
+
+    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
+    {
+        if (WhyItCannotRun() is { } why)
+        {
+            return new Result(false, string.Empty, string.Empty, null, string.Empty, why);
         }
 
         var here = AppContext.BaseDirectory;

@@ -13,16 +13,12 @@ public class WindowTests(ITestOutputHelper output)
     // Window pixels of a 540 × 960 window: over the box, a little apart.
     private const string Drops = "270,330 300,330 240,330 330,330 210,330 270,330 360,330 180,330";
 
-    [Fact]
+    [WindowFact]
     public void Scripted_drops_land_in_the_drawn_box_and_the_window_closes_cleanly()
     {
         using var data = new TemporaryFolder("fruvo-smoke");
         var result = WindowSmoke.Run(data.Path, Drops);
-        if (!result.Ran)
-        {
-            output.WriteLine($"Window test not run: {result.Reason}");
-            return;
-        }
+        Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
         Assert.Equal("0", result.ExitCode);
@@ -40,7 +36,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("\"mg\":", File.ReadAllText(Path.Combine(data.Path, "gbState")), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void An_overflowing_board_ends_in_the_game_over_popup_with_the_score()
     {
         using var data = new TemporaryFolder("fruvo-smoke");
@@ -51,11 +47,7 @@ public class WindowTests(ITestOutputHelper output)
             "{\"tsig\":1234,\"sso\":[" + string.Join(',', Enumerable.Range(0, 5).Select(i =>
                 $"{{\"pos\":{{\"x\":{(i % 2 == 0 ? "-0.3" : "0.3")},\"y\":{-0.9 + (i * 2.3):0.0#},\"z\":0.0}},\"mg\":11}}")) + "],\"co\":3,\"no\":5}");
         var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4);
-        if (!result.Ran)
-        {
-            output.WriteLine($"Window test not run: {result.Reason}");
-            return;
-        }
+        Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
         Assert.Equal("0", result.ExitCode);

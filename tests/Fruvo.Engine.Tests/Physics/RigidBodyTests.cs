@@ -174,6 +174,23 @@ public sealed class RigidBodyTests
         Assert.Equal(engine.Physics.Gravity.Y * scale * 0.5f, body.LinearVelocity.Y, 0.01f);
     }
 
+    [Fact]
+    public void AGravityScaleChangedInFlightTakesHoldAtTheNextStep()
+    {
+        using var engine = new TestEngine();
+        var body = TestEngine.Circle(new Vector2(0f, 0f), 0.3f);
+        engine.Steps(30);
+        body.GravityScale = 3f;
+        var before = body.LinearVelocity.Y;
+        engine.Steps(30);
+        Assert.Equal(before + (engine.Physics.Gravity.Y * 3f * 0.5f), body.LinearVelocity.Y, 0.02f);
+
+        body.GravityScale = 1f;
+        before = body.LinearVelocity.Y;
+        engine.Steps(30);
+        Assert.Equal(before + (engine.Physics.Gravity.Y * 0.5f), body.LinearVelocity.Y, 0.02f);
+    }
+
     [Theory]
     [InlineData(0.9f, 0.5f, 2f)]
     [InlineData(null, -2f, -1.8f)]

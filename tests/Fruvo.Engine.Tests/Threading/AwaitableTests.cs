@@ -85,6 +85,49 @@ public class AwaitableTests
         Assert.Equal(mainThread, caughtOn);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worker_job_hands_its_result_over_at_the_same_point_whether_it_runs_on_a_worker_or_inline(bool inline)
+    {
+        using var host = EngineFixture.StartEmpty();
+        host.Runtime.Workers.RunJobsInline = inline;
+        host.RunFrames(1);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        long resumedIn = -1;
+        var caught = false;
+
+        async Task Routine()
+        {
+            var value = await Wait.Worker(() =>
+            {
+                ranOn = Environment.CurrentManagedThreadId;
+                return 42;
+            });
+            resumedIn = host.Runtime.Time.FrameCount;
+            Assert.Equal(42, value);
+            try
+            {
+                await Wait.Worker(() => throw new IOException("disk full"));
+            }
+            catch (IOException)
+            {
+                caught = true;
+            }
+        }
+
+        var started = host.Runtime.Time.FrameCount;
+        var task = Routine();
+        Assert.Equal(-1, resumedIn);
+        host.RunFrames(3);
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(caught);
+        Assert.Equal(started + 1, resumedIn);
+        Assert.Equal(inline, ranOn == mainThread);
+    }
+
     private sealed class PhaseProbe : Component
     {
         public string Phase { get; private set; } = "none";

@@ -7,8 +7,12 @@ public class MergeTests
 {
     [Theory]
     [InlineData(1, 3, 2, "pop1", false)]
+    [InlineData(3, 10, 4, "pop1", false)]
     [InlineData(4, 15, 5, "pop2", true)]
+    [InlineData(6, 28, 7, "pop2", true)]
     [InlineData(7, 36, 8, "pop3", true)]
+    [InlineData(8, 45, 9, "pop3", true)]
+    [InlineData(9, 55, 10, "pop4", true)]
     [InlineData(10, 66, 11, "pop5", true)]
     public void Two_equal_fruits_that_touch_merge_into_the_next_kind(int kind, int points, int newKind, string sound, bool haptic)
     {
@@ -26,7 +30,8 @@ public class MergeTests
         Assert.Equal([points], scored);
         Assert.Equal(points, board.Manager.ScoreModel.ScoreValue);
         Assert.Equal(haptic ? 1 : 0, haptics);
-        Assert.Contains(board.SoundsPlayed(), s => s == sound);
+        // The merge's own sound, and no other pop.
+        Assert.Equal([sound], board.SoundsPlayed().Where(s => s.StartsWith("pop", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -7,11 +7,62 @@ using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
 
 public class RoundTests
 {
+    [Fact]
+    public void The_game_over_popup_shows_a_merge_scored_in_the_game_over_frame()
+    {
+        using var board = BoardFixture.Start();
+        board.Bus.Register<Fruvo.Game.Signals.FruvoGameOverSignal>(_ => board.Manager.ScoreModel.IncrementBy(10));
+        OverflowTheBox(board);
+
+        board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
+        var popup = DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.OfType<GameOverScreen>().Single();
+        Assert.Equal(10, popup.Score);
+        Assert.Equal("10", popup.scoreText!.Text);
+    }
+
+    [Fact]
+    public void After_game_over_two_equal_fruits_that_touch_neither_merge_nor_score()
+    {
+        using var board = BoardFixture.Start();
+        var lifetime = 0L;
+        board.Bus.Register<Fruvo.Game.Signals.LifetimeScoreIncrementSignal>(s => lifetime += s.IncrementCount);
+        board.Manager.GameOver();
+        board.PlaceTouchingPair(2, -1.5f);
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+        Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal(0, lifetime);
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.2)]
+    public void A_restart_during_a_merge_leaves_the_new_board_empty_and_scores_nothing_twice(double secondsIntoMerge)
+    {
+        using var board = BoardFixture.Start();
+        var lifetime = new List<long>();
+        board.Bus.Register<Fruvo.Game.Signals.LifetimeScoreIncrementSignal>(s => lifetime.Add(s.IncrementCount));
+        board.PlaceTouchingPair(1, -1.9f);
+        board.Host.RunUntil(() => board.Manager.ScoreModel.ScoreValue > 0, TimeSpan.FromSeconds(2), "The merge");
+        board.Host.RunFor(TimeSpan.FromSeconds(secondsIntoMerge));
+        var old = board.Manager;
+
+        board.Screen.Restart();
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+
+        Assert.NotSame(old, board.Manager);
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.Equal(0, board.Manager.ScoreModel.ScoreValue);
+        Assert.Equal([3L], lifetime);
+        Assert.Empty(board.Host.Errors);
+    }
+
     [Fact]
     public void A_round_ends_in_the_game_over_popup_which_shares_and_restarts()
     {
@@ -22,7 +73,7 @@ public class RoundTests
         OverflowTheBox(board);
 
         board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(20), "The game-over popup");
-        var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
+        var popup = DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.OfType<GameOverScreen>().Single();
         Assert.Equal(3, popup.Score);
         Assert.Equal("3", popup.scoreText!.Text);
         var shot = popup.screenShotImage!.Sprite!.Picture;
@@ -45,6 +96,8 @@ public class RoundTests
         Assert.True(File.Exists(request.FilePath));
         Assert.Contains(board.Host.Log, l => l.Message == "Share result: Completed, selected app: TestTarget");
 
+        // A first game over also announces the leaderboard, over the game-over popup; the player closes that first.
+        Assert.IsType<LeaderboardUnlockPopup>(board.Screen.Popups.Last()).Close();
         var oldManager = board.Manager;
         popup.RestartButton();
         board.Host.RunFrames(2);

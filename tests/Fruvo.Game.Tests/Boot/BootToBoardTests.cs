@@ -21,9 +21,9 @@ public class BootToBoardTests
         Assert.NotNull(screen);
         Assert.NotNull(screen!.SceneObject.GetComponentInChildren<UiText>());
 
-        // Popups open on the main canvas, which is drawn (and hit) above the board's.
+        // Popups open on the main canvas, which is drawn (and hit) above the board's; the hints lie under both.
         var canvases = host.Runtime.Ui.Canvases.Select(c => c.SceneObject.Tag);
-        Assert.Equal(["NotchCanvas", "MainCanvas"], canvases);
+        Assert.Equal(["FtueCanvas", "NotchCanvas", "MainCanvas"], canvases);
 
         var audio = DependencyProvider.TryGetInstance<AudioController>()!;
         host.RunUntil(() => audio.SfxSoundsLoaded && audio.MusicSource!.IsPlaying, TimeSpan.FromSeconds(5), "Music and sound effects");

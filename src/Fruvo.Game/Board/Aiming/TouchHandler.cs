@@ -9,7 +9,8 @@ using Fruvo.Game.Screens.GameBoard;
 /// <summary>Holds the spawner and the flag that freezes all touch input while an overlay is open.</summary>
 public sealed class TouchHandler : Component
 {
-    private static readonly EngineScoped<bool> Paused = new();
+    // Per engine: each starts with touch input on.
+    private static readonly EngineLocal<bool> Paused = new(static () => false);
 
 #pragma warning disable SA1401, IDE1006
     public Spawner? spawner;

@@ -33,6 +33,26 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
         SetDirty();
     }
 
+    /// <summary>
+    /// The board as it will be once its merges have finished: the two fruits of a merge are left out, and a merge
+    /// whose new fruit does not exist yet is saved as that fruit, so a restore neither loses it nor scores it again.
+    /// </summary>
+    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict, IReadOnlySet<int> merging, IEnumerable<SerializedFruvoObject> unbornMerges)
+    {
+        var objects = new List<SerializedFruvoObject>(fruvoObjectDict.Count);
+        foreach (var pair in fruvoObjectDict)
+        {
+            if (!merging.Contains(pair.Key))
+            {
+                objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(pair.Value.Transform.Position), MergeCount = pair.Value.MergeCount });
+            }
+        }
+
+        objects.AddRange(unbornMerges);
+        DataModifier.Objects = objects;
+        SetDirty();
+    }
+
     public void SetDirty() => DataModifier.DirtyBit = true;
 
     public void Reset()

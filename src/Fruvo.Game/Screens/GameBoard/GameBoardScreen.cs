@@ -13,12 +13,14 @@ using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Settings;
 using Fruvo.Game.Signals;
+using Fruvo.Game.Tutorial;
 using Fruvo.Game.Utils;
 
 /// <summary>Hosts one game at a time: its board, the next fruit, the score, and the end of the round.</summary>
@@ -36,7 +38,7 @@ public sealed class GameBoardScreen : KivScreen
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
     public UiImage? nextObjectSprite;
     public FruvoScoreViewModel? scoreViewModel;
-    public SceneObject? leaderboardSection;
+    public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
 #pragma warning restore SA1401, IDE1006
@@ -72,6 +74,7 @@ public sealed class GameBoardScreen : KivScreen
         // The board lives in the world, not on the canvas.
         _spawnedGameboard = gameBoard.Instantiate(null);
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
+        leaderboardSection?.Initialize();
     }
 
     /// <summary>
@@ -167,7 +170,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private void DoOnFtueStarted(FtueStartSignal signal)
     {
-        // The tutorial joins here with its own controller.
+        var controller = SceneObject.AddComponent<FtueController>();
+        controller.Init(this, _spawnedGameboard?.referenceProvider);
     }
 
     private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
@@ -196,6 +200,8 @@ public sealed class GameBoardScreen : KivScreen
             capture.Destroy();
         }
 
+        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
         ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
         _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
     }

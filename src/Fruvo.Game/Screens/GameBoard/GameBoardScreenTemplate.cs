@@ -7,6 +7,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Fruits;
+using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using static Fruvo.Game.Screens.ScreenKit;
@@ -52,9 +53,9 @@ public static class GameBoardScreenTemplate
         screen.settingsButton = RoundButton(root.Transform, "SettingsButton", "icon_settings", TopLeft, new Vector2(34f, -166f));
         screen.settingsButton.GetComponent<UiButton>()!.OnClick.AddListener(screen.OnSettingsButtonClicked);
 
-        // The leaderboard opens its own screen; its place is kept until that exists.
-        screen.lbButton = RoundButton(root.Transform, "LeaderboardButton", "icon_leaderboard", TopLeft, new Vector2(150f, -166f));
-        screen.lbButton.SetActive(false);
+        // The leaderboard's section: locked until the first game over, then it opens the week's leaderboard.
+        screen.leaderboardSection = LeaderboardSectionTemplate.Build(root.Transform, TopLeft, new Vector2(150f, -166f));
+        screen.lbButton = screen.leaderboardSection.button;
 
         BuildKindGuide(root.Transform);
         return root;

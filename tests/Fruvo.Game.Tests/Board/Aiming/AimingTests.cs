@@ -27,6 +27,20 @@ public class AimingTests
     }
 
     [Fact]
+    public void The_fruit_in_hand_follows_the_finger_and_drops_where_it_lifts()
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Touch(TouchPhase.Began, board.ToScreen(new Vector3(-1f, 2f, 0f)));
+        Assert.Equal(-1f, board.Spawner.Transform.Position.X, 2);
+        board.Host.Touch(TouchPhase.Moved, board.ToScreen(new Vector3(0.9f, 2f, 0f)));
+        Assert.Equal(0.9f, board.Spawner.Transform.Position.X, 2);
+        Assert.Empty(board.Manager.FruvoObjects);
+
+        board.Host.Touch(TouchPhase.Ended, board.ToScreen(new Vector3(0.9f, 2f, 0f)));
+        Assert.Equal(0.9f, Assert.Single(board.Manager.FruvoObjects.Values).Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void A_touch_that_starts_outside_the_area_neither_aims_nor_drops()
     {
         using var board = BoardFixture.Start();
@@ -51,6 +65,19 @@ public class AimingTests
         board.Host.Touch(TouchPhase.Began, beside);
         board.Host.Touch(TouchPhase.Ended, beside);
         Assert.Equal(2, board.Manager.FruvoObjects.Count);
+    }
+
+    [Theory]
+    [InlineData(0.24, 1)]
+    [InlineData(0.30, 2)]
+    public void A_tap_drops_again_only_once_the_cooldown_has_passed(double secondsAfterDrop, int fruits)
+    {
+        using var board = BoardFixture.Start();
+        board.Host.Tap(OverTheBox);
+        // The drop happens on the touch's end, two frames after these seconds: about 0.26 s and 0.33 s.
+        board.Host.RunFor(TimeSpan.FromSeconds(secondsAfterDrop));
+        board.Host.Tap(OverTheBox - new Vector3(1f, 0f, 0f));
+        Assert.Equal(fruits, board.Manager.FruvoObjects.Count);
     }
 
     [Fact]

@@ -52,4 +52,21 @@ public class SettingsTests
         Assert.False(ScreenManager.IsPopupOpen());
         Assert.False(TouchHandler.GamePlayPaused);
     }
+
+    [Fact]
+    public void The_test_button_opens_another_settings_popup_whose_replay_restarts_the_same_board()
+    {
+        using var board = BoardFixture.Start();
+        var oldManager = board.Manager;
+        board.Screen.OnSettingsButtonClicked();
+        var first = (SettingsScreen)board.Screen.Popups.Single();
+        first.TestButton();
+        var second = (SettingsScreen)board.Screen.Popups.Last();
+        Assert.NotSame(first, second);
+        Assert.True(first.SceneObject.ActiveSelf);
+
+        second.OnReplayButtonClicked();
+        board.Host.RunFrames(2);
+        Assert.NotSame(oldManager, board.Manager);
+    }
 }

@@ -1,0 +1,103 @@
+namespace Fruvo.Common.DailyLoginReward;
+
+using Fruvo.Common.TimeManager;
+using Fruvo.Engine.Logging;
+using Provider = Fruvo.Common.AssetProvider.AssetProvider;
+
+/// <summary>
+/// Tracks the daily login streak in "dailyLoginReward.dat": a reward is due once a whole 24 hours have passed
+/// since the last grant, and a missed day starts the cycle again. It hands out nothing itself: a caller adds
+/// the due entry's rewards to the inventory and then calls <see cref="UpdateDailyLoginDataPostGrantingReward"/>.
+/// </summary>
+public class DailyLoginRewardManager : IDisposable
+{
+    private readonly DailyLoginRewardFileHandler _dailyLoginRewardFileHandler;
+    private readonly Provider? _assetProvider;
+    private DailyLoginRewardConfigAsset? _dailyLoginRewards;
+
+    public DailyLoginRewardManager(DailyLoginRewardFileHandler dailyLoginRewardFileHandler)
+    {
+        _dailyLoginRewardFileHandler = dailyLoginRewardFileHandler;
+        _assetProvider = DependencyProvider.TryGetInstance<Provider>();
+    }
+
+    /// <summary>The reward cycle; absent when there is no "DailyLoginRewardData" asset.</summary>
+    public DailyLoginRewardConfigAsset? DailyLoginRewards => _dailyLoginRewards;
+
+    private DailyLoginRewardDataObject Record => _dailyLoginRewardFileHandler.DataModifier;
+
+    /// <summary>Whole 24-hour periods since the last grant; negative when the clock was set back.</summary>
+    private long DaysSinceLastGrant => CommonUtil.GetAbsoluteDayFromEpoch(Record.LastLoginRewardGrantedTimestamp);
+
+    /// <summary>Loads the record and the cycle; a first launch starts the streak now, so the first reward is due a day later.</summary>
+    public async Task Construct(DailyLoginRewardFileHandler dailyLoginRewardFileHandler)
+    {
+        await dailyLoginRewardFileHandler.AsyncLoadDataAndRegisterHandler();
+        await LoadDailyLoginRewardData();
+        var record = dailyLoginRewardFileHandler.DataModifier;
+        if (record.LastLoginRewardGrantedTimestamp == 0)
+        {
+            record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
+            record.dayNum = 0;
+            record.DirtyBit = true;
+        }
+    }
+
+    /// <summary>Loads the cycle when the asset exists; an asset that exists but cannot be read is an error.</summary>
+    public async Task LoadDailyLoginRewardData()
+    {
+        var provider = _assetProvider
+            ?? throw new InvalidOperationException("No AssetProvider is bound; the daily rewards were not loaded.");
+        if (!await provider.CheckForAsset(DailyLoginRewardConfigAsset.AssetKey))
+        {
+            return;
+        }
+
+        _dailyLoginRewards = await provider.LoadAssetAsync<DailyLoginRewardConfigAsset>(DailyLoginRewardConfigAsset.AssetKey, Utils.LogErrorHandler.Instance)
+            ?? throw new InvalidOperationException($"The {DailyLoginRewardConfigAsset.AssetKey} asset could not be loaded.");
+    }
+
+    public bool CanShowDailyLoginReward() => DaysSinceLastGrant > 0;
+
+    /// <summary>The entry due now, or none: none also when the cycle is missing or empty. Changes nothing.</summary>
+    public DayListForRewards? GetDailyLoginReward()
+    {
+        var days = DaysSinceLastGrant;
+        if (days <= 0)
+        {
+            return null;
+        }
+
+        var cycle = _dailyLoginRewards?.DayListForRewards;
+        if (cycle == null || cycle.Count == 0)
+        {
+            Log.Warning($"A daily reward is due but the {DailyLoginRewardConfigAsset.AssetKey} asset holds no days.");
+            return null;
+        }
+
+        var position = days == 1 ? Record.dayNum : 0;
+
+        // A stored position below zero (an edited file) still lands inside the cycle.
+        var index = ((position % cycle.Count) + cycle.Count) % cycle.Count;
+        return cycle[index];
+    }
+
+    /// <summary>
+    /// Records a grant made now. After a broken streak the first entry was granted, so the stored position
+    /// starts again and the next day yields the second entry.
+    /// </summary>
+    public void UpdateDailyLoginDataPostGrantingReward()
+    {
+        var record = Record;
+        record.dayNum = DaysSinceLastGrant > 1 ? 1 : unchecked(record.dayNum + 1);
+        record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
+        record.DirtyBit = true;
+    }
+
+    /// <summary>Saves the record if it changed and stops saving it. The asset provider is shared and stays.</summary>
+    public void Dispose()
+    {
+        _dailyLoginRewardFileHandler.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

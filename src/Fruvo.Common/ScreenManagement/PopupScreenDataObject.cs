@@ -1,0 +1,16 @@
+namespace Fruvo.Common.ScreenManagement;
+
+using Newtonsoft.Json;
+
+/// <summary>One popup's show record: how often the popup manager opened it, and when last.</summary>
+public sealed class PopupScreenDataObject
+{
+#pragma warning disable SA1401, IDE1006 // stored members keep their established names
+    [JsonProperty("cnt")]
+    public long lifeTimeShowCount;
+
+    /// <summary>Unix seconds (UTC, device clock).</summary>
+    [JsonProperty("ts")]
+    public long lastShownTimeStamp;
+#pragma warning restore SA1401, IDE1006
+}

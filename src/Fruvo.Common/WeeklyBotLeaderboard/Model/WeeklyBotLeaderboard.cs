@@ -1,0 +1,71 @@
+namespace Fruvo.Common.WeeklyBotLeaderboard.Model;
+
+using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+using Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig;
+using Bus = Fruvo.Common.SignalBus.SignalBus;
+
+/// <summary>The running leaderboard: adds the player's points and reports everyone's current score.</summary>
+public sealed class WeeklyBotLeaderboard : IDisposable
+{
+    private readonly WeeklyBotLeaderboardInstanceDataObject _data;
+    private readonly Bus? _signalBus;
+    private DateTime _lastUpdatedTime = DateTime.MinValue;
+
+    public WeeklyBotLeaderboard(WeeklyBotLeaderboardInstanceDataObject fileDataObject)
+    {
+        ArgumentNullException.ThrowIfNull(fileDataObject);
+        _data = fileDataObject;
+        _signalBus = DependencyProvider.TryGetInstance<Bus>();
+        _signalBus?.Register<WeeklyBotLeaderboardIncrementPlayerScoreSignal>(OnIncrement);
+    }
+
+    /// <summary>Bots in id order, then the player: the order that breaks ties in the ranking. Refilled in place by every request.</summary>
+    public OrderedDictionary<string, long> CurrentScoresDict { get; } = new(StringComparer.Ordinal);
+
+    public WeeklyBotLeaderboardInstanceDataObject Data => _data;
+
+    public long SecondsPerPeriod => _data.config.BotScoreRefreshIntervalInSeconds;
+
+    /// <summary>The end of the window that opened last, as local wall-clock time.</summary>
+    public DateTime End => _data.config.StartAndEndAsDateTime.End;
+
+    public static WeeklyBotLeaderboard Restore(WeeklyBotLeaderboardInstanceDataObject fileDataObject) => new(fileDataObject);
+
+    /// <summary>The dirty flag is not raised here: every increment follows a metrics update that marks the same file.</summary>
+    public void OnIncrement(WeeklyBotLeaderboardIncrementPlayerScoreSignal signal) => _data.playerCurrentScore += signal.Increment;
+
+    /// <summary>True once the latest window's end lies before the local now.</summary>
+    public bool HasLeaderboardEnded() => End < LeaderboardConfigUtils.LocalNow();
+
+    public Dictionary<int, WeeklyBotLeaderboardRewardConfig> GetRewards() => _data.config.RewardsMap;
+
+    /// <summary>
+    /// Every entry's score now: the bots' share of their final score for the elapsed part of the window, reused
+    /// for one refresh interval, and the player's live score. The map is this instance's own; copy it to reorder.
+    /// </summary>
+    public OrderedDictionary<string, long> GetCurrentScores(string playerName)
+    {
+        ArgumentNullException.ThrowIfNull(playerName);
+        var now = LeaderboardConfigUtils.LocalNow();
+        var reuse = _lastUpdatedTime != DateTime.MinValue && !(_lastUpdatedTime.AddSeconds(SecondsPerPeriod) < now);
+        if (!reuse)
+        {
+            _lastUpdatedTime = now;
+            CurrentScoresDict.Clear();
+            var config = _data.config;
+            var (start, end) = config.StartAndEndAsDateTime;
+            var fraction = LeaderboardConfigUtils.CalculateElapsedTimeFraction(start, end, now);
+            foreach (var id in _data.botIdToNamesDict.Keys.Order())
+            {
+                var name = _data.botIdToNamesDict[id];
+                var finalScore = _data.botIdToFinalScoreDict.TryGetValue(id, out var score) ? score : 0;
+                CurrentScoresDict[name] = LeaderboardConfigUtils.RoundToNearestMultipleOf(fraction * finalScore, config.roundScoreToNearestMultipleOf);
+            }
+        }
+
+        CurrentScoresDict[playerName] = _data.playerCurrentScore;
+        return CurrentScoresDict;
+    }
+
+    public void Dispose() => _signalBus?.Unregister<WeeklyBotLeaderboardIncrementPlayerScoreSignal>(OnIncrement);
+}

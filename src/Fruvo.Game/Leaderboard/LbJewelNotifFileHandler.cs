@@ -1,0 +1,17 @@
+namespace Fruvo.Game.Leaderboard;
+
+using Fruvo.Common.DataHandling;
+
+/// <summary>The badge's file; each leaderboard section has its own.</summary>
+public sealed class LbJewelNotifFileHandler : FileHandler<LbJewelNotifData>
+{
+    public const string JewelFileName = "lbJewel.txt";
+
+    public override string FileName => JewelFileName;
+
+    public bool IsJewelNotifActive => DataModifier.JewelNotif;
+
+    public void SetJewelNotifActive() => DataModifier.JewelNotif = true;
+
+    public void SetJewelNotifInActive() => DataModifier.JewelNotif = false;
+}

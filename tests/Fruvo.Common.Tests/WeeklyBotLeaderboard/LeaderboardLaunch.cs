@@ -1,0 +1,118 @@
+namespace Fruvo.Common.Tests.WeeklyBotLeaderboard;
+
+using System.Text;
+using Fruvo.Common.DataHandling;
+using Fruvo.Common.Profile;
+using Fruvo.Common.Tests.Support;
+using Fruvo.Common.WeeklyBotLeaderboard;
+using Fruvo.Engine.Hosting;
+using Fruvo.Engine.Testing;
+using Bus = Fruvo.Common.SignalBus.SignalBus;
+using Clock = Fruvo.Common.TimeManager.TimeManager;
+using Provider = Fruvo.Common.AssetProvider.AssetProvider;
+
+/// <summary>
+/// Launches of the leaderboard on one data folder, with the services it uses bound as the boot binds them and
+/// a content folder holding the "WeeklyBotLeaderboard" asset (or not).
+/// </summary>
+internal sealed class LeaderboardLaunch : IDisposable
+{
+    /// <summary>Monday 10:00 to Sunday 20:00, ten places, entry at 4, a refresh every 5 minutes, coins for the top three.</summary>
+    public const string WeeklyAsset = """
+        {
+          "lastPositionPlayTime": 10,
+          "minDesiredPlayTime": 30,
+          "config": [
+            {
+              "startTime": { "dayOfWeek": 1, "timeOfDayInSeconds": 36000 },
+              "endTime": { "dayOfWeek": 0, "timeOfDayInSeconds": 72000 },
+              "roundScoreToNearestMultipleOf": 5,
+              "BotScoreRefreshIntervalInSeconds": 300,
+              "playersInLeaderboard": 10,
+              "steepnessOfCurve": 2.0,
+              "playerStartPos": 4,
+              "RewardsMap": {
+                "1": { "rewards": [ { "quantity": 300, "item": "Coins" } ] },
+                "2": { "rewards": [ { "quantity": 200, "item": "Coins" } ] },
+                "3": { "rewards": [ { "quantity": 100, "item": "Coins" } ] }
+              }
+            }
+          ]
+        }
+        """;
+
+    /// <summary>Wednesday 7 January 2026, noon UTC: the window above is open.</summary>
+    public static readonly DateTimeOffset MidWeek = new(2026, 1, 7, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Sunday 11 January 2026 at 20:00 UTC, the window's end.</summary>
+    public static readonly DateTimeOffset WindowEnd = new(2026, 1, 11, 20, 0, 0, TimeSpan.Zero);
+
+    private readonly TemporaryFolder _data = new("fruvo-lb");
+    private readonly TemporaryFolder _content = new("fruvo-lb-content");
+
+    public LeaderboardLaunch(string? asset = WeeklyAsset) => SetAsset(asset);
+
+    public string DataPath => _data.Path;
+
+    public string LeaderboardFile => Path.Combine(_data.Path, "botLb.txt");
+
+    /// <summary>The asset's text, or none to leave it out of the catalogue.</summary>
+    public void SetAsset(string? asset)
+    {
+        var entry = asset == null
+            ? string.Empty
+            : """{ "key": "WeeklyBotLeaderboard", "kind": "config", "type": "Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig.WeeklyBotLeaderboardConfigAsset", "path": "WeeklyBotLeaderboard.json" }""";
+        File.WriteAllText(Path.Combine(_content.Path, "catalog.json"), $$"""{ "assets": [ {{entry}} ] }""");
+        File.WriteAllText(Path.Combine(_content.Path, "WeeklyBotLeaderboard.json"), asset ?? string.Empty, Encoding.UTF8);
+    }
+
+    /// <summary>Writes the leaderboard file as a player with these lifetime figures and this state would have it.</summary>
+    public void WriteFile(long score, long minutes, int state) =>
+        File.WriteAllText(LeaderboardFile, $$"""{"currentLb":null,"lkded":{{minutes}},"sfd":{{score}},"pendingRewards":null,"state":{{state}}}""");
+
+    public Launched Launch(DateTimeOffset? start = null, double frameDeltaSeconds = 1.0 / 60.0)
+    {
+        var contentRoot = _content.Path;
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            DataPath = _data.Path,
+            StartTime = start ?? MidWeek,
+            FrameDeltaSeconds = frameDeltaSeconds,
+            Configure = runtime =>
+            {
+                runtime.Assets.ContentRoot = contentRoot;
+                runtime.Scenes.Register(0, "Scenes/Test.scene", _ => { });
+            },
+        }).Start();
+        host.RunFrames(1);
+        DependencyProvider.BindInstance(new Provider());
+        var data = TestHost.BindDataHandler();
+        var bus = new Bus();
+        DependencyProvider.BindInstance(bus);
+        var timeManager = DependencyProvider.BindSingletonComponent<Clock>()!;
+        var profile = new PlayerProfileManager();
+        DependencyProvider.BindInstance(profile);
+        host.Complete(profile.Construct());
+        var manager = new WeeklyBotLeaderboardManager();
+        host.Complete(manager.Construct());
+        return new Launched(host, data, bus, timeManager, profile, manager);
+    }
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _content.Dispose();
+    }
+
+    internal sealed record Launched(HeadlessHost Host, CommonDataHandler Data, Bus Bus, Clock TimeManager, PlayerProfileManager Profile, WeeklyBotLeaderboardManager Manager) : IDisposable
+    {
+        public string PlayerName => Profile.GetPlayerName();
+
+        /// <summary>Saves every file, as going to the background does, and ends the process.</summary>
+        public void Dispose()
+        {
+            Data.SaveAllFileDataSync();
+            Host.Dispose();
+        }
+    }
+}
