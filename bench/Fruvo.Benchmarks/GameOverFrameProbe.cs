@@ -66,6 +66,10 @@ public static class GameOverFrameProbe
 
             GameOverPopup()!.RestartButton();
             host.RunFrames(30);
+            if (Environment.GetEnvironmentVariable("FRUVO_PROBE_MEMORY") == "1")
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: resident {Environment.WorkingSet / 1e6:0.0} MB, managed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0.0} MB committed"));
+            }
         }
 
         var capture = (long)host.Options.DisplayWidth * host.Options.DisplayHeight * 4;

@@ -22,6 +22,7 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
     private int _gen1;
     private int _gen2;
     private long _boardFrameStart;
+    private long _allocatedAtBoard;
     private long _frames;
     private long _overTwiceBudget;
     private long _overTwiceBudgetNotGameOver;
@@ -78,6 +79,7 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
 
         BoardShown = true;
         _boardFrameStart = _frameStart;
+        _allocatedAtBoard = GC.GetTotalAllocatedBytes();
         _current.IsFirstBoardFrame = true;
     }
 
@@ -102,7 +104,7 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
         var seconds = _boardFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(_boardFrameStart).TotalSeconds;
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"Perf: {_frames} frames in {seconds:0.0} s after the first board frame; budget {BudgetMs:0.0} ms; {_overTwiceBudget} over twice the budget, {_overTwiceBudgetNotGameOver} of them not a game-over capture"));
+            $"Perf: {_frames} frames in {seconds:0.0} s after the first board frame; budget {BudgetMs:0.0} ms; {_overTwiceBudget} over twice the budget, {_overTwiceBudgetNotGameOver} of them not a game-over capture; {(GC.GetTotalAllocatedBytes() - _allocatedAtBoard) / 1e6:0.0} MB allocated, {GC.CollectionCount(0)} gen-0 and {GC.CollectionCount(2)} gen-2 collections in all"));
         var order = new int[Kept];
         for (var i = 0; i < Kept; i++)
         {
