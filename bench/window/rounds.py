@@ -99,12 +99,16 @@ def main():
             rounds.append((int(ended[-1]), rss_mb(game.pid), time.monotonic() - start))
             print(f'round {len(rounds)}: score {rounds[-1][0]}, resident {rounds[-1][1]:.1f} MB, at {rounds[-1][2]:.0f} s', flush=True)
             # Esc closes what else opened over the game-over popup (the leaderboard's unlock, a review panel),
-            # never the game-over popup itself.
-            for _ in range(2):
-                xdotool('key', '--window', wid, 'Escape')
-                time.sleep(0.4)
-            click(wid, *RESTART)
-            time.sleep(0.8)
+            # never the game-over popup itself; until the next round has started.
+            started = read_log(data).count('game started')
+            for _ in range(10):
+                for _ in range(2):
+                    xdotool('key', '--window', wid, 'Escape')
+                    time.sleep(0.4)
+                click(wid, *RESTART)
+                time.sleep(0.8)
+                if read_log(data).count('game started') > started:
+                    break
             continue
         click(wid, spread[i % len(spread)], DROP_Y)
         i += 1
