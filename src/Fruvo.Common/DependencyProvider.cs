@@ -9,16 +9,34 @@ public static class DependencyProvider
 {
     // The registry belongs to one engine; a new engine (a relaunch in a test, a simulated round) starts afresh.
     private static readonly EngineLocal<Registry> PerEngine = new(static () => new Registry(EngineRuntime.CurrentOrNull?.Random.Next(0, int.MaxValue) ?? 0));
+    private static EngineRuntime? _lastEngine;
+
+    // A thread that carries no engine (a worker, a callback from native code) sees the registry of the engine that
+    // used it last, not an empty one of its own.
+    private static Registry Current
+    {
+        get
+        {
+            var engine = EngineRuntime.CurrentOrNull;
+            if (engine != null)
+            {
+                _lastEngine = engine;
+                return PerEngine.Of(engine);
+            }
+
+            return _lastEngine != null ? PerEngine.Of(_lastEngine) : PerEngine.Value;
+        }
+    }
 
     /// <summary>The bound services by the type they were bound under.</summary>
-    public static IReadOnlyDictionary<Type, object> Instances => PerEngine.Value.Instances;
+    public static IReadOnlyDictionary<Type, object> Instances => Current.Instances;
 
     /// <summary>The hidden object that carries the component services; made on first use.</summary>
     public static SceneObject HostObject
     {
         get
         {
-            var registry = PerEngine.Value;
+            var registry = Current;
             if (registry.HostObject != null)
             {
                 return registry.HostObject;
@@ -35,7 +53,7 @@ public static class DependencyProvider
     public static void BindInstance<T>(T singleton)
         where T : class
     {
-        var instances = PerEngine.Value.Instances;
+        var instances = Current.Instances;
         ArgumentNullException.ThrowIfNull(singleton);
         if (instances.ContainsKey(typeof(T)))
         {
@@ -48,13 +66,13 @@ public static class DependencyProvider
     public static T? TryGetInstance<T>()
         where T : class
     {
-        return PerEngine.Value.Instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
+        return Current.Instances.TryGetValue(typeof(T), out var instance) ? instance as T : null;
     }
 
     /// <summary>Removes the entry keyed by the instance's run-time type, if that entry holds it; does not dispose it.</summary>
     public static void UnBindInstance(object singleton)
     {
-        var instances = PerEngine.Value.Instances;
+        var instances = Current.Instances;
         var key = singleton.GetType();
         if (instances.TryGetValue(key, out var bound) && ReferenceEquals(bound, singleton))
         {
@@ -65,7 +83,7 @@ public static class DependencyProvider
     public static T? BindSingletonComponent<T>()
         where T : Component, new()
     {
-        if (PerEngine.Value.Instances.ContainsKey(typeof(T)))
+        if (Current.Instances.ContainsKey(typeof(T)))
         {
             Log.Error("Instance already exists");
             return null;

@@ -9,6 +9,7 @@ using Fruvo.Engine;
 using Fruvo.Engine.Audio;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
+using Fruvo.Engine.Storage;
 using Fruvo.Game;
 using Fruvo.Game.Board;
 
@@ -19,7 +20,8 @@ public static class Program
     {
         StartupCollections.Hold();
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
-        paths.EnsureCreated();
+        var notes = new List<string>();
+        var storage = DataFolder.Prepare(paths, notes);
 
         // The runtime records which methods start-up compiles; the next launch compiles them ahead, on other
         // cores, while this thread opens the window. Without a writable cache folder it simply does not.
@@ -30,16 +32,26 @@ public static class Program
 #else
         var developerMode = args.Contains("--dev");
 #endif
-        using var logFile = OpenLogFile(paths.DataPath);
+        // A folder that cannot take a byte more gets no log file either: rotating it would only lose the last one.
+        using var logFile = storage.Problem != null ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
         using var runtime = new EngineRuntime(new EngineOptions
         {
             Clock = TimeProvider.System,
             Paths = paths,
+            Storage = storage,
             DeveloperMode = developerMode,
         });
         runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
-        runtime.Log.AddSink(new TextWriterLogSink(logFile, runtime.Clock));
+        if (logFile != null)
+        {
+            runtime.Log.AddSink(logFile);
+        }
+
         runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+        foreach (var note in notes)
+        {
+            runtime.Log.Error(note);
+        }
 
         // Every platform facility the game can ask for, in one place.
         var audio = new RaylibAudioBackend(runtime.Log);
@@ -63,24 +75,5 @@ public static class Program
             BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
         };
         return app.Run();
-    }
-
-    // The previous launch's log is kept beside the current one.
-    private static StreamWriter OpenLogFile(string dataPath)
-    {
-        var path = Path.Combine(dataPath, "fruvo.log");
-        var previous = Path.Combine(dataPath, "fruvo.previous.log");
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Move(path, previous, true);
-            }
-        }
-        catch (IOException)
-        {
-        }
-
-        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 }

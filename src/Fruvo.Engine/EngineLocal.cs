@@ -15,15 +15,11 @@ public sealed class EngineLocal<T>
         _initial = initial;
     }
 
-    /// <summary>
-    /// The current engine's value. A thread that carries no engine sees the latest engine's, so it neither
-    /// starts the value afresh nor misses what the game's one engine holds; with no engine at all, one value
-    /// shared by all such callers.
-    /// </summary>
+    /// <summary>The current engine's value; with no engine running, one value shared by all such callers.</summary>
     public T Value
     {
-        get => HolderOf(EngineRuntime.CurrentOrNull ?? EngineRuntime.Latest).Value;
-        set => HolderOf(EngineRuntime.CurrentOrNull ?? EngineRuntime.Latest).Value = value;
+        get => HolderOf(EngineRuntime.CurrentOrNull).Value;
+        set => HolderOf(EngineRuntime.CurrentOrNull).Value = value;
     }
 
     /// <summary>The value of a given engine.</summary>

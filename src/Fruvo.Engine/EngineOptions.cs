@@ -7,6 +7,9 @@ public sealed class EngineOptions
 
     public required EnginePaths Paths { get; init; }
 
+    /// <summary>What the host found out about the data folder at start; none means a folder that works.</summary>
+    public Storage.StorageHealth? Storage { get; init; }
+
     /// <summary>Seed of the engine's random generator; none draws one from the system.</summary>
     public int? RandomSeed { get; init; }
 

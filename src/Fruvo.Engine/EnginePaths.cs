@@ -17,12 +17,6 @@ public sealed record EnginePaths(string DataPath, string CachePath)
         return new EnginePaths(Path.GetFullPath(data), Path.GetFullPath(cache));
     }
 
-    public void EnsureCreated()
-    {
-        Directory.CreateDirectory(DataPath);
-        Directory.CreateDirectory(CachePath);
-    }
-
     private static string? ArgumentValue(IReadOnlyList<string> args)
     {
         for (var i = 0; i < args.Count; i++)

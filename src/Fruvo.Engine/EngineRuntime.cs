@@ -20,7 +20,6 @@ public sealed class EngineRuntime : IDisposable
 {
     // Per flow of execution, so test hosts on parallel threads each see their own engine.
     private static readonly AsyncLocal<EngineRuntime?> CurrentLocal = new();
-    private static EngineRuntime? _latest;
     private readonly IEngineSubsystem[] _subsystems;
     private readonly int _maxFixedSteps;
     private double _accumulator;
@@ -32,6 +31,7 @@ public sealed class EngineRuntime : IDisposable
     {
         Clock = options.Clock;
         Paths = options.Paths;
+        Storage = options.Storage ?? new Storage.StorageHealth();
         DeveloperMode = options.DeveloperMode;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
@@ -49,16 +49,9 @@ public sealed class EngineRuntime : IDisposable
         Animation = new AnimationRunner(this);
         _subsystems = [Ui, Physics, Animation];
         Current = this;
-        _latest = this;
     }
 
     public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;
-
-    /// <summary>
-    /// The engine made last and not yet disposed: the game's one engine, as seen from a thread that carries none
-    /// (a callback of the system's, a thread started without the caller's context).
-    /// </summary>
-    internal static EngineRuntime? Latest => Volatile.Read(ref _latest);
 
     public static EngineRuntime Current
     {
@@ -69,6 +62,9 @@ public sealed class EngineRuntime : IDisposable
     public TimeProvider Clock { get; }
 
     public EnginePaths Paths { get; }
+
+    /// <summary>Whether saves can be kept, and why not when they cannot.</summary>
+    public Storage.StorageHealth Storage { get; }
 
     public bool DeveloperMode { get; }
 
@@ -249,7 +245,6 @@ public sealed class EngineRuntime : IDisposable
         _disposed = true;
         InstallContext();
         Components.DestroyAll();
-        Interlocked.CompareExchange(ref _latest, null, this);
         if (CurrentLocal.Value == this)
         {
             Current = null!;

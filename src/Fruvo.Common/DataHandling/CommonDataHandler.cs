@@ -1,7 +1,6 @@
 namespace Fruvo.Common.DataHandling;
 
 using Fruvo.Common.Utils;
-using Fruvo.Engine.Logging;
 
 /// <summary>
 /// The save-file framework: keeps the registered handlers, loads a handler's file on request, and writes every
@@ -10,6 +9,12 @@ using Fruvo.Engine.Logging;
 public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
 {
     private readonly List<IFileHandler> _registeredFileHandler = [];
+
+    // Files that could not be read this session: what is on disk is worth more than the defaults in memory.
+    private readonly HashSet<IFileHandler> _keptUnwritten = new(ReferenceEqualityComparer.Instance);
+
+    // Handlers let go whose last write has not succeeded yet: they stay until it does.
+    private readonly HashSet<IFileHandler> _leaving = new(ReferenceEqualityComparer.Instance);
 
     public CommonDataHandler()
     {
@@ -27,13 +32,17 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
 
     public void RegisterFileHandler(IFileHandler obj)
     {
+        _leaving.Remove(obj);
         if (!_registeredFileHandler.Contains(obj))
         {
             _registeredFileHandler.Add(obj);
         }
     }
 
-    /// <summary>Saves the handler's record if dirty, then forgets the handler.</summary>
+    /// <summary>
+    /// Saves the handler's record if dirty, then forgets the handler. When that write fails the handler stays,
+    /// and later saves retry it until one succeeds.
+    /// </summary>
     public async Task DeRegisterFileHandler(IFileHandler obj)
     {
         if (!_registeredFileHandler.Contains(obj))
@@ -41,9 +50,23 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
             return;
         }
 
+        _leaving.Add(obj);
         await TrySaveFileData(obj);
-        _registeredFileHandler.Remove(obj);
+        ForgetIfSaved(obj);
     }
+
+    /// <summary>
+    /// The file could not be read: this session never writes it, so the record plays from its defaults in memory
+    /// and the file stays as it is.
+    /// </summary>
+    public void KeepUnwritten(IFileHandler fileHandler) => _keptUnwritten.Add(fileHandler);
+
+    /// <summary>True when nothing may write this file now: it could not be read, or the data folder cannot be used.</summary>
+    public bool IsWriteHeldBack(IFileHandler fileHandler) =>
+        _keptUnwritten.Contains(fileHandler) || Fruvo.Engine.EngineRuntime.CurrentOrNull?.Storage.WritesDisabled == true;
+
+    /// <summary>The file's text with how the read went.</summary>
+    public Task<SaveFileContent> LoadFile(IFileHandler fileHandler) => ReadFileContentAsync(fileHandler);
 
     /// <summary>The first registered handler whose run-time class is exactly <paramref name="type"/>.</summary>
     public bool TryGetRegisteredFileHandler(Type type, out IFileHandler? fileHandler)
@@ -65,7 +88,7 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
 
     public async Task TrySaveFileData(IFileHandler fileHandler)
     {
-        if (!fileHandler.DataObj.DirtyBit)
+        if (!fileHandler.DataObj.DirtyBit || IsWriteHeldBack(fileHandler))
         {
             return;
         }
@@ -82,8 +105,19 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
         for (var i = 0; i < _registeredFileHandler.Count; i++)
         {
             var handler = _registeredFileHandler[i];
+            if (_leaving.Contains(handler))
+            {
+                // Its owner is gone: no pre-save, only the retry of the write that failed.
+                if (handler.DataObj.DirtyBit && !IsWriteHeldBack(handler))
+                {
+                    RetryLeaving(handler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+                }
+
+                continue;
+            }
+
             handler.PreSave();
-            if (handler.DataObj.DirtyBit)
+            if (handler.DataObj.DirtyBit && !IsWriteHeldBack(handler))
             {
                 WriteFileAsync(handler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
                 handler.DataObj.DirtyBit = false;
@@ -115,12 +149,12 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
             var files = new List<(string Path, string TempPath, byte[] Bytes)>(handlers.Count);
             foreach (var handler in handlers)
             {
-                if (_registeredFileHandler.Contains(handler))
+                if (_registeredFileHandler.Contains(handler) && !_leaving.Contains(handler))
                 {
                     handler.PreSave();
                 }
 
-                if (!handler.DataObj.DirtyBit)
+                if (!handler.DataObj.DirtyBit || IsWriteHeldBack(handler))
                 {
                     continue;
                 }
@@ -132,7 +166,7 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
+                    SaveFailures.Failed(handler.FileName, e);
                 }
             }
 
@@ -141,11 +175,20 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
             {
                 if (failures[i] is { } failure)
                 {
-                    Log.Exception(failure);
+                    SaveFailures.Failed(written[i].FileName, failure);
                 }
                 else
                 {
                     written[i].DataObj.DirtyBit = false;
+                    SaveFailures.Succeeded(written[i].FileName);
+                }
+            }
+
+            foreach (var handler in handlers)
+            {
+                if (_leaving.Contains(handler))
+                {
+                    ForgetIfSaved(handler);
                 }
             }
         }
@@ -156,6 +199,24 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
     }
 
     public void DoOnAppPaused() => SaveAllFileDataSync();
+
+    private async Task RetryLeaving(IFileHandler handler)
+    {
+        await TrySaveFileData(handler);
+        ForgetIfSaved(handler);
+    }
+
+    private void ForgetIfSaved(IFileHandler handler)
+    {
+        if (!_leaving.Contains(handler) || (handler.DataObj.DirtyBit && !IsWriteHeldBack(handler)))
+        {
+            return;
+        }
+
+        _leaving.Remove(handler);
+        _registeredFileHandler.Remove(handler);
+        _keptUnwritten.Remove(handler);
+    }
 
     public void DoOnAppQuit()
     {

@@ -42,21 +42,20 @@ internal static class DamagedSaveFile
         }
     }
 
-    public static void SetAside(IFileHandler fileHandler, Exception? error)
+    /// <summary>
+    /// Moves the file out of the way (or copies it) under a name that says so. False when neither worked: the
+    /// caller must then never write over it.
+    /// </summary>
+    public static bool SetAside(IFileHandler fileHandler, string? reason)
     {
         var path = IoOperationTask.GetFilePath(fileHandler);
-        var stamp = EngineRuntime.Current.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + Marker + stamp;
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = path + Marker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        var reason = error?.Message ?? "unknown error";
+        var aside = AsideName(path);
+        reason ??= "unknown error";
         try
         {
             File.Move(path, aside);
             Log.Error($"Save file {fileHandler.FileName} could not be read ({reason}); kept it as {Path.GetFileName(aside)} and started from defaults");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,11 +63,70 @@ internal static class DamagedSaveFile
             {
                 File.Copy(path, aside);
                 Log.Error($"Save file {fileHandler.FileName} could not be read ({reason}); copied it to {Path.GetFileName(aside)} and started from defaults");
+                return true;
             }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Save file {fileHandler.FileName} could not be read ({reason}) nor set aside ({copyError.Message}); started from defaults");
+                Log.Error($"Save file {fileHandler.FileName} could not be read ({reason}) nor set aside ({copyError.Message}); playing from defaults and leaving the file as it is this session");
+                return false;
             }
         }
+    }
+
+    /// <summary>
+    /// A file that is there but cannot be read is moved aside when the folder allows; a folder in its place is
+    /// never moved. False when it stays where it is: the caller must then never write over it.
+    /// </summary>
+    public static bool SetAsideUnreadable(IFileHandler fileHandler, string? reason)
+    {
+        var path = IoOperationTask.GetFilePath(fileHandler);
+        reason ??= "unknown error";
+        if (!Directory.Exists(path))
+        {
+            var aside = AsideName(path);
+            try
+            {
+                File.Move(path, aside);
+                Log.Error($"Save file {fileHandler.FileName} cannot be read ({reason}); moved it aside as {Path.GetFileName(aside)} and started from defaults");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason += "; " + e.Message;
+            }
+        }
+
+        Log.Error($"Save file {fileHandler.FileName} cannot be read ({reason}); playing from defaults and leaving it as it is: it will not be saved this session");
+        return false;
+    }
+
+    /// <summary>A ".temp" beside a file that has just loaded is what a write cut short left: nothing needs it.</summary>
+    public static void RemoveStaleTemp(IFileHandler fileHandler)
+    {
+        var temp = IoOperationTask.GetTempFilePath(fileHandler);
+        try
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+                Log.Info($"Removed {Path.GetFileName(temp)}, left by a save that was cut short");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {Path.GetFileName(temp)} ({e.Message})");
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = EngineRuntime.Current.Clock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + Marker + stamp;
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = path + Marker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
     }
 }

@@ -30,8 +30,38 @@ public abstract class FileHandler : IFileHandler, IDisposable
     {
         var handler = Require();
         handler.RegisterFileHandler(this);
-        var text = await handler.LoadData(this);
-        LoadText(PrepareLoadedText(text));
+        var content = await handler.LoadFile(this);
+        if (handler.IsWriteHeldBack(this))
+        {
+            // The data folder cannot be used: read what is there, touch nothing.
+            LoadWithoutTouching(content);
+            return;
+        }
+
+        switch (content.Outcome)
+        {
+            case SaveFileRead.Read:
+                if (LoadText(PrepareLoadedText(content.Text)))
+                {
+                    DamagedSaveFile.RemoveStaleTemp(this);
+                }
+
+                break;
+            case SaveFileRead.Damaged:
+                if (!DamagedSaveFile.SetAside(this, content.Problem))
+                {
+                    handler.KeepUnwritten(this);
+                }
+
+                break;
+            case SaveFileRead.Unreadable:
+                if (!DamagedSaveFile.SetAsideUnreadable(this, content.Problem))
+                {
+                    handler.KeepUnwritten(this);
+                }
+
+                break;
+        }
     }
 
     /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
@@ -59,17 +89,46 @@ public abstract class FileHandler : IFileHandler, IDisposable
     /// Fills the record from a loaded text. A text that does not read as this record is set aside and logged,
     /// and the record keeps its defaults, so a damaged file neither stops the game nor gets overwritten.
     /// </summary>
-    protected void LoadText(string? text)
+    /// <returns>False when the text was set aside (or could not be, and the file is then kept unwritten).</returns>
+    protected bool LoadText(string? text)
     {
         if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        if (DamagedSaveFile.TryPopulate(text, DataObj, out var error))
+        {
+            return true;
+        }
+
+        if (!DamagedSaveFile.SetAside(this, error?.Message))
+        {
+            Require().KeepUnwritten(this);
+        }
+
+        return false;
+    }
+
+    private void LoadWithoutTouching(SaveFileContent content)
+    {
+        var problem = content.Problem;
+        if (content.Outcome == SaveFileRead.Missing || (content.Outcome == SaveFileRead.Read && string.IsNullOrEmpty(content.Text)))
         {
             return;
         }
 
-        if (!DamagedSaveFile.TryPopulate(text, DataObj, out var error))
+        if (content.Outcome == SaveFileRead.Read)
         {
-            DamagedSaveFile.SetAside(this, error);
+            if (DamagedSaveFile.TryPopulate(PrepareLoadedText(content.Text) ?? string.Empty, DataObj, out var error))
+            {
+                return;
+            }
+
+            problem = error?.Message;
         }
+
+        Log.Error($"Save file {FileName} could not be read ({problem}); playing from defaults and leaving it as it is");
     }
 
     private CommonDataHandler Require() =>

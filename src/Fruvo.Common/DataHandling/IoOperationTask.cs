@@ -1,6 +1,5 @@
 namespace Fruvo.Common.DataHandling;
 
-using System.Text;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Threading;
@@ -96,25 +95,16 @@ public sealed class IoOperationTask
         await WriteTextToFileUsingStream(_fileHandler, _cancellationToken);
     }
 
+    /// <summary>The outcome of this read once it has run: the text, or why there is none.</summary>
+    internal SaveFileContent Content { get; private set; } = SaveFileContent.Missing;
+
     public Task<string> ReadTextFromFileUsingStreamTask(IFileHandler fileHandler, CancellationToken cancellationToken)
     {
         try
         {
-            var path = GetFilePath(fileHandler);
-            var result = string.Empty;
-            try
-            {
-                if (File.Exists(path))
-                {
-                    result = File.ReadAllText(path, Encoding.UTF8);
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
-
-            return Task.FromResult(result);
+            // Only "not found" means no file yet; any other failure is told apart, so nothing writes over it.
+            Content = SaveFileText.Read(GetFilePath(fileHandler));
+            return Task.FromResult(Content.Text);
         }
         finally
         {
@@ -139,6 +129,10 @@ public sealed class IoOperationTask
                 var job = new WriteJob(path, tempPath, fileHandler.DataObj.ToBytes(fileHandler.FileName));
                 _runningJob = job;
                 await Wait.Worker(job.Run, cancellationToken);
+                if (!_takenOver)
+                {
+                    SaveFailures.Succeeded(fileHandler.FileName);
+                }
             }
             catch (OperationCanceledException) when (_takenOver)
             {
@@ -146,7 +140,7 @@ public sealed class IoOperationTask
             }
             catch (Exception e)
             {
-                Log.Exception(e);
+                SaveFailures.Failed(fileHandler.FileName, e);
 
                 // Retried by the next save instead of waiting for some further change.
                 fileHandler.DataObj.DirtyBit = true;

@@ -2,6 +2,7 @@ namespace Fruvo.Common.DataHandling;
 
 using System.Collections.Concurrent;
 using Fruvo.Common.Utils;
+using Fruvo.Engine.Logging;
 using Fruvo.Engine.Threading;
 
 /// <summary>
@@ -24,9 +25,22 @@ public class ReadWriteHandler
     /// <summary>The file's whole text, or the empty string when it is missing or cannot be read.</summary>
     public async Task<string> ReadFileAsync(IFileHandler fileHandler)
     {
+        var content = await ReadFileContentAsync(fileHandler);
+        if (content.Outcome is SaveFileRead.Unreadable or SaveFileRead.Damaged)
+        {
+            Log.Error($"Save file {fileHandler.FileName} could not be read ({content.Problem})");
+        }
+
+        return content.Text;
+    }
+
+    /// <summary>The file's text with how the read went, so a file that could not be read is never taken for a missing one.</summary>
+    public async Task<SaveFileContent> ReadFileContentAsync(IFileHandler fileHandler)
+    {
         var operation = Enqueue(fileHandler);
         ExecuteTasksInQueue(fileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
-        return await operation.FileReadTask();
+        await operation.FileReadTask();
+        return operation.Content;
     }
 
     /// <summary>Writes the record as it is when the write's turn comes; a failure is logged, not thrown.</summary>

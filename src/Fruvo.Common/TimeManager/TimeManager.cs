@@ -13,6 +13,9 @@ using Fruvo.Engine.Threading;
 /// </summary>
 public sealed class TimeManager : Component, IDisposable
 {
+    /// <summary>The time answer is a few hundred bytes; anything past this is not one, and counts as a failed fetch.</summary>
+    public const int MaxAnswerBytes = 8 * 1024;
+
     private readonly HashSet<ITimedEvent> _periodicEvents = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<ITimedEvent> _toBeAddedEvents = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<ITimedEvent> _toBeRemovedEvents = new(ReferenceEqualityComparer.Instance);
@@ -97,19 +100,35 @@ public sealed class TimeManager : Component, IDisposable
         _httpClient = null;
     }
 
-    private static (bool Success, string? Body) Fetch(HttpClient client, Uri requestUri)
+    private static (bool Success, string? Body) Fetch(HttpClient client, Uri requestUri, TimeSpan timeout)
     {
         try
         {
+            // The time-out covers the body too: headers first, then a capped read that an endless answer cannot stretch.
+            using var cancel = new CancellationTokenSource(timeout);
             using var request = new HttpRequestMessage(HttpMethod.Get, requestUri);
-            using var response = client.Send(request, HttpCompletionOption.ResponseContentRead);
-            if (!response.IsSuccessStatusCode)
+            using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            if (!response.IsSuccessStatusCode || response.Content.Headers.ContentLength > MaxAnswerBytes)
             {
                 return (false, null);
             }
 
-            using var reader = new StreamReader(response.Content.ReadAsStream());
-            return (true, reader.ReadToEnd());
+            using var abort = cancel.Token.Register(response.Dispose);
+            using var stream = response.Content.ReadAsStream(cancel.Token);
+            var buffer = new byte[MaxAnswerBytes + 1];
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            {
+                length += read;
+            }
+
+            if (length > MaxAnswerBytes)
+            {
+                return (false, null);
+            }
+
+            return (true, System.Text.Encoding.UTF8.GetString(buffer, 0, length));
         }
         catch (Exception)
         {
@@ -221,8 +240,9 @@ public sealed class TimeManager : Component, IDisposable
 
         var client = _httpClient;
         var requestUri = settings.RequestUri;
+        var timeout = settings.Timeout;
 
         // The transfer runs on a worker; the answer comes back on the main thread.
-        return await Wait.Worker(() => Fetch(client, requestUri));
+        return await Wait.Worker(() => Fetch(client, requestUri, timeout));
     }
 }

@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
-using Fruvo.Engine.Input;
+using Fruvo.Desktop.Input;
 using Raylib_cs;
 
 /// <summary>
@@ -25,6 +25,8 @@ public sealed class DesktopApp
     private readonly TextureCache _textures = new();
     private readonly WorldRenderer _renderer;
     private readonly UiRenderer _ui;
+    private readonly DesktopInput _input;
+    private readonly SaveNotice _saveNotice;
     private FramePerf? _perf;
     private bool _boardSeen;
     private bool _startupOver;
@@ -32,9 +34,6 @@ public sealed class DesktopApp
     private long _lastFrame;
     private bool _hadFocus;
     private bool _pausedByWindow;
-    private bool _touching;
-    private bool _endPending;
-    private Vector2 _lastTouch;
     private int _appliedFps = -2;
 
     public DesktopApp(EngineRuntime runtime, DesktopAppOptions options, RaylibAudioBackend audio, DesktopHaptics haptics, DesktopScreenCapture capture)
@@ -46,7 +45,12 @@ public sealed class DesktopApp
         _capture = capture;
         _renderer = new WorldRenderer(runtime, _textures);
         _ui = new UiRenderer(runtime, _textures);
+        _input = new DesktopInput(runtime);
+        _saveNotice = new SaveNotice(runtime.Storage);
     }
+
+    /// <summary>The game's area of the window.</summary>
+    public Letterbox Letterbox => _renderer.Letterbox;
 
     /// <summary>True once the game's board is in the scene: until then frames are not shown.</summary>
     public Func<bool>? BoardShown { get; init; }
@@ -58,13 +62,13 @@ public sealed class DesktopApp
         _runtime.Start();
         try
         {
-            while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+            while (!_input.CloseRequested() && !_runtime.QuitRequested)
             {
                 _perf?.BeginFrame(_runtime.Time.FrameCount, _textures.Uploads, _capture.Captures);
                 FollowWindowState();
                 UpdateDisplay();
                 ApplyTargetFrameRate();
-                FeedInput();
+                _input.Feed(Letterbox);
                 _perf?.EndPhase(FramePerf.Phase.Input);
 
                 var now = Stopwatch.GetTimestamp();
@@ -92,6 +96,13 @@ public sealed class DesktopApp
                 _perf?.EndPhase(FramePerf.Phase.Draw);
 
                 EndFrame();
+
+                // After the end of the frame, so a picture the game captures there never holds the notice.
+                if (shown)
+                {
+                    _saveNotice.Draw(_ui, dt);
+                }
+
                 _audio.Update();
                 _perf?.EndPhase(FramePerf.Phase.EndFrame);
 
@@ -141,6 +152,7 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        _input.Attach();
         _audio.Initialize();
         UpdateDisplay();
         if (_options.Perf)
@@ -242,51 +254,6 @@ public sealed class DesktopApp
         {
             _appliedFps = wanted;
             Raylib.SetTargetFPS(wanted);
-        }
-    }
-
-    private void FeedInput()
-    {
-        var input = _runtime.Input;
-        var screen = _renderer.Letterbox.ToScreen(Raylib.GetMousePosition());
-        if (_endPending)
-        {
-            // A click shorter than a frame: its release was seen with its press, so it ends now.
-            _endPending = false;
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            _touching = true;
-            _endPending = !Raylib.IsMouseButtonDown(MouseButton.Left);
-            input.SetTouch(TouchPhase.Began, screen);
-        }
-        else if (_touching && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            _touching = false;
-            input.SetTouch(TouchPhase.Ended, screen);
-        }
-        else if (_touching)
-        {
-            input.SetTouch(screen != _lastTouch ? TouchPhase.Moved : TouchPhase.Stationary, screen);
-        }
-
-        _lastTouch = screen;
-        if (Raylib.IsKeyPressed(KeyboardKey.A))
-        {
-            input.PressKey("A");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.PressKey("Escape");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            // Borderless fullscreen keeps the desktop's mode, so nothing flickers or changes resolution.
-            Raylib.ToggleBorderlessWindowed();
         }
     }
 }

@@ -21,7 +21,11 @@ public sealed class RaylibAudioBackend(EngineLog log) : IAudioBackend, IDisposab
     /// <summary>Opens the audio device; without one the game runs silent, which is logged once.</summary>
     public void Initialize()
     {
+        // Without a sound card the audio libraries would print their own lines; the one below says it all.
+        AlsaErrorOutput.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {

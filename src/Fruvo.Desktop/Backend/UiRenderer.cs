@@ -230,6 +230,29 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         }
     }
 
+    /// <summary>A notice in the free strip below the box, over everything else; it takes no input.</summary>
+    public void DrawBanner(string title, string detail, float alpha)
+    {
+        var box = Letterbox;
+        var scale = box.Scale;
+        var titleSize = Math.Max(10, (int)MathF.Round(44 * scale));
+        var detailSize = Math.Max(9, (int)MathF.Round(36 * scale));
+        var pad = 28 * scale;
+        var width = box.Width - (80 * scale);
+        var height = (pad * 2) + titleSize + (detailSize * LineSpacing);
+        var x = box.X + (40 * scale);
+        var y = box.Y + (1580 * scale);
+        var a = (byte)Math.Clamp((int)(alpha * 255), 0, 255);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.25f, 8, new RayColor((byte)52, (byte)26, (byte)30, (byte)(a * 235 / 255)));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), 0.25f, 8, MathF.Max(1f, 3 * scale), new RayColor((byte)236, (byte)112, (byte)99, a));
+        var titleFont = FontOf(true, titleSize);
+        var detailFont = FontOf(false, detailSize);
+        var titleWidth = Raylib.MeasureTextEx(titleFont, title, titleSize, 0f).X;
+        var detailWidth = Raylib.MeasureTextEx(detailFont, detail, detailSize, 0f).X;
+        Raylib.DrawTextEx(titleFont, title, new Vector2(MathF.Round(x + ((width - titleWidth) / 2)), MathF.Round(y + pad)), titleSize, 0f, new RayColor((byte)255, (byte)236, (byte)214, a));
+        Raylib.DrawTextEx(detailFont, detail, new Vector2(MathF.Round(x + ((width - detailWidth) / 2)), MathF.Round(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
+    }
+
     private Font FontOf(bool bold, int size)
     {
         if (_fonts.TryGetValue((bold, size), out var font))

@@ -19,6 +19,7 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
     private static readonly Comparison<Item> ByOrder = CompareItems;
     private readonly List<Item> _items = [];
     private View _view;
+    private Vector2? _clip;
 
     public Letterbox Letterbox { get; set; }
 
@@ -51,9 +52,18 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
 
         Collect();
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        _clip = null;
         for (var i = 0; i < _items.Count; i++)
         {
-            switch (_items[i].Component)
+            var component = _items[i].Component;
+            var clip = (component as SpriteRenderer)?.ClipX;
+            if (clip != _clip)
+            {
+                // Clipped sprites share a layer, so the scissor changes a couple of times a frame, not per sprite.
+                ApplyClip(clip, box);
+            }
+
+            switch (component)
             {
                 case SpriteRenderer sprite:
                     DrawSprite(sprite);
@@ -72,6 +82,20 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
 
         Raylib.EndScissorMode();
         _items.Clear();
+    }
+
+    private void ApplyClip(Vector2? clip, Letterbox box)
+    {
+        _clip = clip;
+        if (clip is not { } range)
+        {
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+            return;
+        }
+
+        var left = MathF.Max(box.X, MathF.Round(_view.ToWindow(new Vector2(range.X, 0f)).X));
+        var right = MathF.Min(box.X + box.Width, MathF.Round(_view.ToWindow(new Vector2(range.Y, 0f)).X));
+        Raylib.BeginScissorMode((int)left, (int)box.Y, (int)MathF.Max(0f, right - left), (int)box.Height);
     }
 
     private static int CompareItems(Item a, Item b)

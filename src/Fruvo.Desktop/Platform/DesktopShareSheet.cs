@@ -23,17 +23,28 @@ public sealed class DesktopShareSheet(EngineRuntime runtime) : IShareSheet
             File.Copy(request.FilePath, target, true);
             Log.Info($"Shared picture saved to {target}; text and link copied to the clipboard");
             LastSavedPath = target;
+            LastReport = $"Picture saved in {Shorten(folder)}\nText and link copied to the clipboard";
             onResult("Completed", "Clipboard");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Exception(e);
+            LastReport = $"Could not save the picture: {e.Message}";
             onResult("Failed", "None");
         }
     }
 
     /// <summary>Where the last shared picture went, for the screen to tell the player.</summary>
     public static string? LastSavedPath { get; private set; }
+
+    public string? LastReport { get; private set; }
+
+    // The home folder as "~", so the line fits the popup.
+    private static string Shorten(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return !string.IsNullOrEmpty(home) && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
+    }
 
     private string PicturesFolder()
     {

@@ -39,15 +39,21 @@ public sealed class HeadlessHost : IDisposable
 
         var cachePath = Path.Combine(_ownedFolder?.Path ?? dataPath, "cache");
         var paths = new EnginePaths(dataPath, cachePath);
-        paths.EnsureCreated();
+        var notes = new List<string>();
+        var storage = Storage.DataFolder.Prepare(paths, notes);
         Runtime = new EngineRuntime(new EngineOptions
         {
             Clock = Clock,
             Paths = paths,
+            Storage = storage,
             RandomSeed = Options.RandomSeed,
             DeveloperMode = Options.DeveloperMode,
         });
         Runtime.Log.AddSink(LogSink);
+        foreach (var note in notes)
+        {
+            Runtime.Log.Error(note);
+        }
         Runtime.Workers.WaitForJobsEachFrame = true;
         Runtime.Display.Width = Options.DisplayWidth;
         Runtime.Display.Height = Options.DisplayHeight;

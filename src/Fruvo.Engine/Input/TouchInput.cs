@@ -6,6 +6,7 @@ using System.Numerics;
 public sealed class TouchInput
 {
     private readonly HashSet<string> _keysPressed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keysHeld = new(StringComparer.Ordinal);
     private Touch _touch;
     private bool _hasTouch;
 
@@ -27,6 +28,22 @@ public sealed class TouchInput
     public void PressKey(string key) => _keysPressed.Add(key);
 
     public bool GetKeyDown(string key) => _keysPressed.Contains(key);
+
+    /// <summary>Sets whether a key is held down; the backend sets it each frame, it is not cleared with the frame.</summary>
+    public void SetKeyHeld(string key, bool held)
+    {
+        if (held)
+        {
+            _keysHeld.Add(key);
+        }
+        else
+        {
+            _keysHeld.Remove(key);
+        }
+    }
+
+    /// <summary>The key is held down now (a press shorter than a frame is seen by <see cref="GetKeyDown"/> only).</summary>
+    public bool GetKey(string key) => _keysHeld.Contains(key);
 
     internal void EndFrame()
     {

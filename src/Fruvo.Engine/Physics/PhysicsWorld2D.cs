@@ -98,6 +98,9 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     internal World World { get; }
 
+    /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
+    internal bool IsWritingBack { get; private set; }
+
     /// <summary>The world of the runtime (<see cref="EngineRuntime.Physics"/>).</summary>
     public static PhysicsWorld2D Of(EngineRuntime runtime) => runtime.Physics;
 

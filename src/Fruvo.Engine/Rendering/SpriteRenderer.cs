@@ -19,4 +19,10 @@ public sealed class SpriteRenderer : Component, IColorTarget
 
     /// <summary>The borders a sliced sprite keeps at their own size.</summary>
     public SliceBorders Slices { get; set; }
+
+    /// <summary>
+    /// A world x range (minimum, maximum) outside of which nothing of this sprite is drawn, or none: keeps what a
+    /// picture carries beyond its body (leaves, spikes) inside the walls.
+    /// </summary>
+    public System.Numerics.Vector2? ClipX { get; set; }
 }

@@ -81,6 +81,19 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Moves this transform after its siblings, so it is drawn over them.</summary>
+    public void SetAsLastSibling()
+    {
+        var siblings = Parent?._children;
+        if (siblings == null || siblings.Count == 0 || ReferenceEquals(siblings[^1], this))
+        {
+            return;
+        }
+
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var child in _children)

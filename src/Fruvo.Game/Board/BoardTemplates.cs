@@ -17,6 +17,14 @@ public static class BoardTemplates
     public const string FruitName = "FruvoObject";
     public const string ColliderName = "FruvoObjectCollider";
 
+    /// <summary>The two ends of the aiming line's colour cycle.</summary>
+    public static readonly Color AimDark = new(0.36f, 0.2f, 0.11f, 0.85f);
+
+    public static readonly Color AimBright = new(0.9f, 0.3f, 0.12f, 0.9f);
+
+    /// <summary>Fruit pictures are drawn only between the walls' inner faces.</summary>
+    public static readonly Vector2 InsideWalls = new(-BoardLayout.WallInnerX, BoardLayout.WallInnerX);
+
     public static ComponentTemplate<GameBoard> GameBoard { get; } = new(GameBoardName, BuildGameBoard);
 
     public static ComponentTemplate<FruvoObject> Fruit { get; } = new(FruitName, BuildFruit);
@@ -45,16 +53,36 @@ public static class BoardTemplates
         regionBox.Size = new Vector2(BoardLayout.WallInnerX * 2f, BoardLayout.DangerLineY - BoardLayout.FloorTop);
         regionBox.Offset = new Vector2(0f, (BoardLayout.DangerLineY + BoardLayout.FloorTop) / 2f);
 
+        // The limit is always in view, faintly, so a newcomer knows where it is before it matters.
+        var limit = new SceneObject("LimitLine", root.Transform);
+        limit.Transform.LocalPosition = new Vector3(0f, BoardLayout.DangerLineY, 0f);
+        var limitRenderer = limit.AddComponent<SpriteRenderer>();
+        limitRenderer.Sprite = GameSprites.Get("danger_line");
+        limitRenderer.DrawMode = SpriteDrawMode.Tiled;
+        limitRenderer.Size = new Vector2(BoardLayout.WallInnerX * 2f, 0.1f);
+        limitRenderer.Color = new Color(0.62f, 0.42f, 0.34f, 0.55f);
+        limitRenderer.SortingOrder = 39;
+
         var danger = new SceneObject("DangerLine", root.Transform);
         danger.Transform.LocalPosition = new Vector3(0f, BoardLayout.DangerLineY, 0f);
         var dangerRenderer = danger.AddComponent<SpriteRenderer>();
         dangerRenderer.Sprite = GameSprites.Get("danger_line");
         dangerRenderer.DrawMode = SpriteDrawMode.Tiled;
-        dangerRenderer.Size = new Vector2(BoardLayout.WallInnerX * 2f, 0.1f);
+        dangerRenderer.Size = new Vector2(BoardLayout.WallInnerX * 2f, 0.13f);
         dangerRenderer.SortingOrder = 40;
         var dangerPulse = danger.AddComponent<FeedbackPlayer>();
         dangerPulse.Add(new PulseFeedback { ColorTarget = dangerRenderer, PulseColor = new Color(1f, 0.35f, 0.35f, 0.35f), Period = 0.6f, Loop = true, ScaleAmount = 0f });
         danger.AddComponent<AutoPlayFeedback>().Player = dangerPulse;
+        var fill = new SceneObject("DangerFill", danger.Transform).AddComponent<LineRenderer>();
+        fill.Width = 0.07f;
+        fill.StartColor = new Color(0.93f, 0.12f, 0.1f, 0.95f);
+        fill.EndColor = new Color(1f, 0.3f, 0.18f, 0.95f);
+        fill.SortingOrder = 41;
+        fill.Enabled = false;
+        var limitView = root.AddComponent<LimitLineView>();
+        limitView.referenceProvider = provider;
+        limitView.fill = fill;
+        limitView.fullWidth = BoardLayout.WallInnerX * 2f;
         danger.SetActive(false);
 
         var spawner = BuildSpawner(root.Transform);
@@ -132,18 +160,21 @@ public static class BoardTemplates
         var preview = new SceneObject("Preview", spawnerObject.Transform);
         var previewRenderer = preview.AddComponent<SpriteRenderer>();
         previewRenderer.SortingOrder = 30;
+        previewRenderer.ClipX = InsideWalls;
         var line = new SceneObject("Targeting", spawnerObject.Transform).AddComponent<LineRenderer>();
-        line.Width = 0.045f;
-        line.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        line.EndColor = new Color(1f, 1f, 1f, 0.15f);
+        line.Width = 0.05f;
+        line.StartColor = AimDark;
+        line.EndColor = AimDark;
         line.SortingOrder = 5;
+        // Both ends of the cycle are dark and saturated against the cream box and the peach background.
         var shimmer = line.SceneObject.AddComponent<LineRendererColorTween>();
         shimmer.lineRenderer = line;
-        shimmer.startColor = new Color(1f, 1f, 1f, 0.9f);
-        shimmer.endColor = new Color(1f, 0.93f, 0.8f, 0.35f);
+        shimmer.startColor = AimDark;
+        shimmer.endColor = AimBright;
         shimmer.duration = 0.8f;
         spawner.nextMergeSpriteRenderer = previewRenderer;
         spawner.targeting = line;
+        spawner.targetingColors = shimmer;
         spawner.spawnPoint = spawnerObject.Transform;
         return spawner;
     }
@@ -158,6 +189,7 @@ public static class BoardTemplates
         var graphicObject = new SceneObject("Graphic", root.Transform);
         var graphic = graphicObject.AddComponent<SpriteRenderer>();
         graphic.SortingOrder = 10;
+        graphic.ClipX = InsideWalls;
         fruit.graphic = graphic;
         var circle = graphicObject.AddComponent<CircleRenderer>();
         circle.Radius = 0.52f;

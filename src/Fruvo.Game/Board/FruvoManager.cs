@@ -23,6 +23,12 @@ using Fruvo.Game.Tutorial;
 /// </summary>
 public sealed class FruvoManager : IDisposable
 {
+    /// <summary>
+    /// Far more than the box can hold (it fits a few hundred of the smallest fruit); a saved board beyond it is
+    /// damaged, and restoring it all would stall the window.
+    /// </summary>
+    public const int MaxRestoredFruits = 500;
+
     private const float SoundVolume = 0.5f;
 
     private readonly Dictionary<int, float> _scaleDict = [];
@@ -70,6 +76,9 @@ public sealed class FruvoManager : IDisposable
     public bool IsGameOver { get; private set; }
 
     public FruvoScoreModel ScoreModel => _scoreModel;
+
+    /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
+    public float DangerProgress { get; private set; }
 
     public int CurrentObject => _currentObject;
 
@@ -235,6 +244,40 @@ public sealed class FruvoManager : IDisposable
         return new Vector3(mean.X, mean.Y + ((lower - mean.Y) * 0.5f), mean.Z);
     }
 
+    /// <summary>
+    /// Where a line straight down from (x, fromY) first meets a fruit of the pile (one that has touched something),
+    /// or <paramref name="floorY"/> when nothing is below.
+    /// </summary>
+    public float FirstSurfaceBelow(float x, float fromY, float floorY)
+    {
+        var top = floorY;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            var collider = fruit.fruvoObjectCollider?.coll;
+            if (!fruit.EnteredGameBoard || collider == null)
+            {
+                continue;
+            }
+
+            var centre = collider.WorldCenter;
+            var radius = collider.WorldRadius;
+            var dx = x - centre.X;
+            if (MathF.Abs(dx) >= radius)
+            {
+                continue;
+            }
+
+            var y = centre.Y + MathF.Sqrt((radius * radius) - (dx * dx));
+            if (y < fromY && y > top)
+            {
+                top = y;
+            }
+        }
+
+        return top;
+    }
+
     public void ReturnCollider(FruvoObjectCollider collider) => _fruvoColliderPool?.Return(collider);
 
     public void OnFruvoObjectEnteredGameboard(FruvoObject fruvoObject) =>
@@ -267,6 +310,7 @@ public sealed class FruvoManager : IDisposable
     public void OnPhysicsStep()
     {
         var anyEndangered = false;
+        var longestDanger = 0f;
         _stepBuffer.Clear();
         foreach (var pair in _fruvoObjectDict)
         {
@@ -296,10 +340,12 @@ public sealed class FruvoManager : IDisposable
             {
                 fruit.Endangered = true;
                 anyEndangered = true;
+                longestDanger = MathF.Max(longestDanger, fruit.EndangeredSeconds);
             }
         }
 
         _stepBuffer.Clear();
+        DangerProgress = anyEndangered ? Math.Clamp(longestDanger / FruvoObject.GameOverSeconds, 0f, 1f) : 0f;
         if (_dangerLine != null && _dangerLine.IsAlive && _dangerLine.ActiveSelf != anyEndangered)
         {
             _dangerLine.SetActive(anyEndangered);
@@ -330,6 +376,13 @@ public sealed class FruvoManager : IDisposable
             return;
         }
 
+        if (!FruvoCatalog.IsValidKind(fileHandlerDataObj.currentObject) || !FruvoCatalog.IsValidKind(fileHandlerDataObj.nextObject))
+        {
+            // A damaged save: the hand keeps its defaults, as for a record that stores none, and play goes on.
+            Fruvo.Engine.Logging.Log.Error($"Saved fruits in hand {fileHandlerDataObj.currentObject} and next {fileHandlerDataObj.nextObject} are not fruits the board has; kept {_currentObject} and {_nextObject}");
+            return;
+        }
+
         _currentObject = fileHandlerDataObj.currentObject;
         _nextObject = fileHandlerDataObj.nextObject;
     }
@@ -341,8 +394,16 @@ public sealed class FruvoManager : IDisposable
             return;
         }
 
+        var restored = 0;
+        var dropped = 0;
         foreach (var saved in fileHandlerDataObj.Objects)
         {
+            if (saved?.Position == null)
+            {
+                Fruvo.Engine.Logging.Log.Error("Skipped a saved fruit without a position: not a fruit the board can hold");
+                continue;
+            }
+
             var position = saved.Position.ToVector3();
             if (!FruvoCatalog.IsValidKind(saved.MergeCount) || !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
             {
@@ -351,7 +412,19 @@ public sealed class FruvoManager : IDisposable
                 continue;
             }
 
+            if (restored == MaxRestoredFruits)
+            {
+                dropped++;
+                continue;
+            }
+
             SpawnNewFruvoObject(position, saved.MergeCount, false);
+            restored++;
+        }
+
+        if (dropped > 0)
+        {
+            Fruvo.Engine.Logging.Log.Error($"The saved board holds more fruits than a board can: restored the first {restored} and dropped {dropped}");
         }
     }
 

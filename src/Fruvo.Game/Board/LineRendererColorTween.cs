@@ -16,6 +16,9 @@ public sealed class LineRendererColorTween : Component
     public float duration = 1f;
 #pragma warning restore SA1401, IDE1006
 
+    /// <summary>Scales the line's opacity, 0 (gone) to 1, on top of the colour cycle.</summary>
+    public float Visibility { get; set; } = 1f;
+
     protected override void OnEnabled() => _timer = 0f;
 
     protected override void OnFrame()
@@ -23,6 +26,10 @@ public sealed class LineRendererColorTween : Component
         _timer += _animationDirection ? Runtime.Time.DeltaTime : -Runtime.Time.DeltaTime;
         var t = Math.Clamp(_timer / duration, 0f, 1f);
         var c = Color.Lerp(startColor, endColor, t);
+        if (Visibility < 1f)
+        {
+            c = c.WithAlpha(c.A * Math.Clamp(Visibility, 0f, 1f));
+        }
         if (lineRenderer != null)
         {
             lineRenderer.StartColor = c;

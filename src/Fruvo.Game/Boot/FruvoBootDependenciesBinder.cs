@@ -36,6 +36,7 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         await BindWeeklyBotLeaderboardManager();
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
+        BindBestScore();
     }
 
     // Bound only once constructed, so whoever finds it sees its state. A failure costs the leaderboard, not the game.
@@ -46,6 +47,19 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
             var weeklyBotLeaderboardManager = new WeeklyBotLeaderboardManager();
             await weeklyBotLeaderboardManager.Construct();
             DependencyProvider.BindInstance(weeklyBotLeaderboardManager);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // The best score is a nicety: without it the game still starts and plays.
+    private static void BindBestScore()
+    {
+        try
+        {
+            DependencyProvider.BindInstance(new BestScoreManager());
         }
         catch (Exception e)
         {

@@ -14,7 +14,8 @@ using Fruvo.Game.Board;
 public sealed class FruvoObject : Component
 {
     public const string Tag = "object";
-    private const float GameOverSeconds = 1.0f;
+    /// <summary>A fruit endangered for longer than this ends the round.</summary>
+    public const float GameOverSeconds = 1.0f;
 
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".

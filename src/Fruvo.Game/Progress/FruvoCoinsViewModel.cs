@@ -16,6 +16,8 @@ public sealed class FruvoCoinsViewModel : Component
 
     public const string DeveloperCoinsKey = "A";
 
+    public const string DeveloperModifierKey = "Shift";
+
 #pragma warning disable SA1401, IDE1006 // template references keep their established names
     public UiText? scoreText;
     public FeedbackPlayer? feedbackPlayer;
@@ -40,7 +42,18 @@ public sealed class FruvoCoinsViewModel : Component
         var view = uiObject.AddComponent<FruvoCoinsViewModel>();
         view.scoreText = text;
         view.feedbackPlayer = player;
+        view.ShowStoredCount();
         return view;
+    }
+
+    /// <summary>Puts the stored count on the text now: the first frame is drawn before the view's first start.</summary>
+    public void ShowStoredCount()
+    {
+        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
+        if (inventory != null && scoreText != null)
+        {
+            scoreText.Text = inventory.GetCountForItem(FruvoMergeInventory.Coins).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     protected override void OnStarted()
@@ -63,8 +76,26 @@ public sealed class FruvoCoinsViewModel : Component
 
     protected override void OnFrame()
     {
-        // A developer's aid, not a player's.
-        if (_inventoryManager != null && Runtime.DeveloperMode && Runtime.Input.GetKeyDown(DeveloperCoinsKey))
+        if (_inventoryManager == null)
+        {
+            return;
+        }
+
+        // A count that changed without an announcement (the file loading, the first-run seeding) is shown as it
+        // stands, never counted up to from what the text held before.
+        var stored = _inventoryManager.GetCountForItem(FruvoMergeInventory.Coins);
+        if (stored != _currentValue)
+        {
+            feedbackPlayer?.Stop();
+            _currentValue = stored;
+            if (scoreText != null)
+            {
+                scoreText.Text = stored.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        // A developer's aid, not a player's; with Shift, as A alone steers the fruit in hand.
+        if (Runtime.DeveloperMode && Runtime.Input.GetKey(DeveloperModifierKey) && Runtime.Input.GetKeyDown(DeveloperCoinsKey))
         {
             _inventoryManager.AddToInventory(FruvoMergeInventory.Coins, DeveloperCoins);
         }

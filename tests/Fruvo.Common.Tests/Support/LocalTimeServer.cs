@@ -33,6 +33,9 @@ public sealed class LocalTimeServer : IDisposable
 
     public string Body { get; set; } = "{}";
 
+    /// <summary>When set, the answer is the body followed by spaces that never end.</summary>
+    public bool Endless { get; set; }
+
     /// <summary>When set, requests are received and never answered.</summary>
     public bool Hang { get; set; }
 
@@ -89,11 +92,38 @@ public sealed class LocalTimeServer : IDisposable
             }
 
             var bytes = Encoding.UTF8.GetBytes(Body);
+            if (Endless)
+            {
+                _ = Task.Run(() => Flood(context, bytes));
+                continue;
+            }
+
             context.Response.StatusCode = Status;
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();
+        }
+    }
+
+    private static async Task Flood(HttpListenerContext context, byte[] start)
+    {
+        var spaces = new byte[64 * 1024];
+        Array.Fill(spaces, (byte)' ');
+        try
+        {
+            context.Response.StatusCode = 200;
+            context.Response.SendChunked = true;
+            await context.Response.OutputStream.WriteAsync(start);
+            while (true)
+            {
+                await context.Response.OutputStream.WriteAsync(spaces);
+            }
+        }
+        catch (Exception)
+        {
+            // The client has hung up: what the test wants.
+            context.Response.Abort();
         }
     }
 }

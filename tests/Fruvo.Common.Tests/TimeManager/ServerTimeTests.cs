@@ -140,6 +140,38 @@ public sealed class ServerTimeTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerLargerThanTheCapCountsAsAFailedFetch()
+    {
+        var timeManager = Start(_server.BaseAddress, TimeSpan.FromSeconds(30));
+        _server.Body = Answer + new string(' ', TimeManager.MaxAnswerBytes);
+
+        timeManager.UpdateServerTime();
+        _host!.RunFrames(1);
+
+        Assert.Equal([false], _signals);
+        Assert.Equal(0, timeManager.ServerTime);
+
+        _server.Body = Answer + new string(' ', TimeManager.MaxAnswerBytes - Answer.Length);
+        timeManager.UpdateServerTime();
+        _host.RunFrames(1);
+        Assert.Equal(AnswerUnixSeconds, timeManager.ServerTime);
+    }
+
+    [Fact]
+    public void AnAnswerThatNeverEndsIsCutOffAtTheCapWithoutWaitingForTheTimeOut()
+    {
+        var timeManager = Start(_server.BaseAddress, TimeSpan.FromMinutes(10));
+        _server.Endless = true;
+        var before = GC.GetTotalAllocatedBytes(precise: false);
+
+        timeManager.UpdateServerTime();
+        _host!.RunFrames(1);
+
+        Assert.Equal([false], _signals);
+        Assert.True(GC.GetTotalAllocatedBytes(precise: false) - before < 64L * 1024 * 1024, "The answer was buffered");
+    }
+
+    [Fact]
     public void WithoutATimeServiceNoRequestIsMadeAndTheGameIsOffline()
     {
         _host = TestHost.Start();

@@ -37,6 +37,25 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Clicks_whose_press_and_release_arrive_together_each_drop_a_fruit_and_the_silent_launch_prints_no_audio_lines()
+    {
+        using var data = new TemporaryFolder("fruvo-smoke");
+
+        // Columns far enough apart that the small fruits in hand never touch on the floor.
+        var result = WindowSmoke.Run(data.Path, "130,330! 200,330! 270,330! 340,330! 410,330!");
+        Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
+
+        output.WriteLine(result.Output);
+        Assert.Equal("0", result.ExitCode);
+        var board = File.ReadAllText(Path.Combine(data.Path, "gbState"));
+        Assert.Equal(5, board.Split("\"mg\":").Length - 1);
+
+        var console = File.ReadAllText(Path.Combine(data.Path, "stdout.txt"));
+        Assert.DoesNotContain("ALSA", console, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", console, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void An_overflowing_board_ends_in_the_game_over_popup_with_the_score()
     {
         using var data = new TemporaryFolder("fruvo-smoke");

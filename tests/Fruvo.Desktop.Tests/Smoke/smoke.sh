@@ -18,11 +18,18 @@ for _ in $(seq 1 120); do
 done
 if [ -z "$wid" ]; then echo "no window"; kill $pid; wait $pid; echo "exit=timeout"; exit 0; fi
 sleep 1
-# A press held for a few frames, as a finger or a mouse click is.
+# A press held for a few frames, as a finger or a mouse click is; "x,y!" presses and releases at once, as a
+# touchpad's tap does, so both arrive in the same input poll.
 for c in $clicks; do
-  xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" mousedown 1
-  sleep 0.08
-  xdotool mouseup 1
+  quick=""
+  case "$c" in *!) quick=1; c=${c%!} ;; esac
+  if [ -n "$quick" ]; then
+    xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" click 1
+  else
+    xdotool mousemove --window "$wid" "${c%,*}" "${c#*,}" mousedown 1
+    sleep 0.08
+    xdotool mouseup 1
+  fi
   sleep 0.5
 done
 sleep "$settle"

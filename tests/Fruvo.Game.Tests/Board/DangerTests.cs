@@ -1,5 +1,6 @@
 namespace Fruvo.Game.Tests.Board;
 
+using Fruvo.Game.Board;
 using Fruvo.Game.Signals;
 
 public class DangerTests
@@ -72,5 +73,41 @@ public class DangerTests
         board.StepPhysics(20);
         Assert.Equal(times, board.Manager.FruvoObjects.Values.Select(f => f.EndangeredSeconds));
         Assert.All(board.Manager.FruvoObjects.Values, f => Assert.False(f.Endangered));
+    }
+    [Fact]
+    public void The_limit_line_builds_up_while_fruits_are_over_it_and_clears_when_they_leave()
+    {
+        using var board = BoardFixture.Start();
+        var limit = board.Board.SceneObject.Transform.Find("LimitLine")!.SceneObject;
+        var view = board.Board.SceneObject.GetComponent<LimitLineView>()!;
+        Assert.True(limit.ActiveInHierarchy);
+        Assert.Equal(0f, board.Manager.DangerProgress);
+
+        var first = board.Place(5, -1f, 6f);
+        var second = board.Place(5, 1f, 6f);
+        foreach (var fruit in new[] { first, second })
+        {
+            fruit.body!.GravityScale = 0f;
+            fruit.EnteredGameBoard = true;
+        }
+
+        // Half a second in: half the line, from the fruit that has been over it longest.
+        board.StepPhysics(1 + 30);
+        second.Transform.Position = new System.Numerics.Vector3(1f, -1f, 0f);
+        board.StepPhysics(1);
+        Assert.Equal(31f / 60f, board.Manager.DangerProgress, 3);
+        Assert.Equal(board.Manager.DangerProgress, view.Filled);
+        Assert.True(board.DangerLine.ActiveSelf);
+
+        // The one still over it keeps it going; when it leaves too, everything clears but the faint line.
+        board.StepPhysics(10);
+        Assert.Equal(41f / 60f, board.Manager.DangerProgress, 3);
+        first.Transform.Position = new System.Numerics.Vector3(-1f, -1f, 0f);
+        board.StepPhysics(2);
+        Assert.Equal(0f, board.Manager.DangerProgress);
+        Assert.Equal(0f, view.Filled);
+        Assert.False(board.DangerLine.ActiveSelf);
+        Assert.True(limit.ActiveInHierarchy);
+        Assert.False(board.Manager.IsGameOver);
     }
 }

@@ -40,7 +40,7 @@ public class CoinsTests
     [Theory]
     [InlineData(true, 157)]
     [InlineData(false, 100)]
-    public void The_view_shows_the_coins_counts_up_to_changes_of_coins_only_and_the_A_key_adds_57_for_developers(bool developerMode, int afterKey)
+    public void The_view_shows_the_coins_counts_up_to_changes_of_coins_only_and_Shift_A_adds_57_for_developers(bool developerMode, int afterKey)
     {
         using var host = GameBoot.Start(new HeadlessHostOptions { DeveloperMode = developerMode });
         var manager = Seeded(host);
@@ -54,7 +54,12 @@ public class CoinsTests
         host.RunFor(TimeSpan.FromSeconds(1));
         Assert.Equal(("100", 100L), (view.scoreText.Text, view.CurrentValue));
 
+        // A alone steers the fruit in hand.
         host.PressKey("A");
+        Assert.Equal(100, manager.GetCountForItem(FruvoMergeInventory.Coins));
+        host.Runtime.Input.SetKeyHeld("Shift", true);
+        host.PressKey("A");
+        host.Runtime.Input.SetKeyHeld("Shift", false);
         Assert.Equal(afterKey, manager.GetCountForItem(FruvoMergeInventory.Coins));
         if (developerMode)
         {
@@ -65,6 +70,23 @@ public class CoinsTests
         host.RunFor(TimeSpan.FromSeconds(1));
         Assert.Equal(afterKey.ToString(CultureInfo.InvariantCulture), view.scoreText.Text);
         Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_count_that_changes_without_an_announcement_is_shown_at_once_not_counted_up_to()
+    {
+        using var host = GameBoot.Start();
+        var manager = Seeded(host);
+        host.RunUntil(() => BoardCoinsView(host) != null, TimeSpan.FromSeconds(5), "The board's coins view");
+        var view = BoardCoinsView(host)!;
+        host.RunFrames(1);
+
+        // As a file that finishes loading after the board appeared changes it.
+        manager.Inventory![FruvoMergeInventory.Coins.Value] = 4321;
+        host.RunFrames(1);
+        Assert.Equal(("4321", 4321L), (view.scoreText!.Text, view.CurrentValue));
+        host.RunFor(TimeSpan.FromSeconds(1));
+        Assert.Equal("4321", view.scoreText.Text);
     }
 
     [Fact]

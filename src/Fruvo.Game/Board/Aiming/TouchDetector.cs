@@ -11,6 +11,19 @@ public sealed class TouchDetector : Component
 {
     public const float Cooldown = 0.3f;
 
+    /// <summary>How far one press of a steering key moves the fruit in hand.</summary>
+    public const float KeyStep = 0.12f;
+
+    /// <summary>World units a second while a steering key stays down after its press.</summary>
+    public const float KeySpeed = 2.8f;
+
+    public const string LeftKey = "Left";
+    public const string RightKey = "Right";
+    public const string LeftLetterKey = "A";
+    public const string RightLetterKey = "D";
+    public const string DropKey = "Space";
+    public const string DropAltKey = "Enter";
+
     private Camera? _mainCamera;
     private bool _isStarted;
     private bool _isCancelled;
@@ -36,8 +49,15 @@ public sealed class TouchDetector : Component
     protected override void OnFrame()
     {
         var input = Runtime.Input;
+        if (TouchHandler.GamePlayPaused)
+        {
+            return;
+        }
+
+        FollowKeys(input);
+
         // A touch that began on a button belongs to the button.
-        if (TouchHandler.GamePlayPaused || input.TouchCount == 0 || Fruvo.Engine.UI.UiSystem.PointerOverUi)
+        if (input.TouchCount == 0 || Fruvo.Engine.UI.UiSystem.PointerOverUi)
         {
             return;
         }
@@ -59,6 +79,39 @@ public sealed class TouchDetector : Component
         }
     }
 
+    /// <summary>
+    /// The keyboard aims and drops as a finger does, through the same clamps and the same cooldown: a press moves
+    /// one step, a key kept down then glides, and the drop key drops at once.
+    /// </summary>
+    private void FollowKeys(TouchInput input)
+    {
+        var spawner = _touchHandler?.spawner;
+        if (spawner == null)
+        {
+            return;
+        }
+
+        var pressed = Steer(input.GetKeyDown(RightKey) || input.GetKeyDown(RightLetterKey), input.GetKeyDown(LeftKey) || input.GetKeyDown(LeftLetterKey));
+        var held = Steer(input.GetKey(RightKey) || input.GetKey(RightLetterKey), input.GetKey(LeftKey) || input.GetKey(LeftLetterKey));
+        if (pressed != 0f)
+        {
+            spawner.SetPosition(spawner.Transform.Position.X + (pressed * KeyStep));
+        }
+        else if (held != 0f)
+        {
+            spawner.SetPosition(spawner.Transform.Position.X + (held * KeySpeed * Runtime.Time.DeltaTime));
+        }
+
+        if ((input.GetKeyDown(DropKey) || input.GetKeyDown(DropAltKey)) && !_isCooldown)
+        {
+            spawner.Spawn();
+            _isCooldown = true;
+            Invoke(nameof(DisableCooldown), Cooldown);
+        }
+    }
+
+    private static float Steer(bool right, bool left) => (right ? 1f : 0f) - (left ? 1f : 0f);
+
     protected override void OnPhysicsStep() => _touchHandler?.spawner?.SetTargetingEnabled(!_isCooldown);
 
     private Vector3 ToWorld(Vector2 screen)
@@ -77,6 +130,7 @@ public sealed class TouchDetector : Component
 
         _isStarted = true;
         _isCancelled = false;
+        _touchHandler?.spawner?.BeginAim();
         if (dragCancelArea != null)
         {
             // The area sits at the board's origin, so its offset is the world point.
@@ -93,6 +147,7 @@ public sealed class TouchDetector : Component
         if (dragCancelArea != null && !dragCancelArea.Contains(world))
         {
             _isCancelled = true;
+            _touchHandler?.spawner?.ShowCancelled(true);
         }
         else if (!_isCancelled)
         {
@@ -108,6 +163,7 @@ public sealed class TouchDetector : Component
         }
 
         _movingEnabled = false;
+        _touchHandler?.spawner?.ShowCancelled(false);
         if (_isStarted && !_isCancelled)
         {
             _touchHandler?.spawner?.Spawn();

@@ -10,6 +10,7 @@ using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
+using Fruvo.Engine.Tweening;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
@@ -28,6 +29,11 @@ public sealed class GameBoardScreen : KivScreen
 {
     public const string LevelName = "main";
 
+    /// <summary>How long the wash over a replayed board takes to fade.</summary>
+    public const float ReplayWashSeconds = 0.45f;
+
+    private static readonly Color ReplayWashColor = Color.FromHex("#FBE3CF");
+
     private FruvoManager? _fruvoManager;
     private GameBoard? _spawnedGameboard;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -41,6 +47,7 @@ public sealed class GameBoardScreen : KivScreen
     public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
+    public UiImage? replayWash;
 #pragma warning restore SA1401, IDE1006
 
     public override bool AffectedByNotch => true;
@@ -52,10 +59,35 @@ public sealed class GameBoardScreen : KivScreen
     /// <summary>A new game: score view reset, the saved board reset, a fresh manager and board.</summary>
     public void Restart()
     {
+        // A round given up still counts towards the best.
+        if (_fruvoManager is { IsGameOver: false })
+        {
+            DependencyProvider.TryGetInstance<BestScoreManager>()?.TrySubmit(_fruvoManager.ScoreModel.ScoreValue);
+        }
+
         scoreViewModel?.Reset();
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
         DestroyHandling();
         Initialize(null);
+    }
+
+    /// <summary>
+    /// A restart the player asked for: the new, empty board appears under a wash of the background that fades
+    /// away, so the old board clears instead of vanishing in a cut.
+    /// </summary>
+    public void RestartWithTransition()
+    {
+        Restart();
+        if (replayWash == null || !replayWash.IsAlive)
+        {
+            return;
+        }
+
+        Tweens.Kill(replayWash);
+        replayWash.SceneObject.SetActive(true);
+        replayWash.Color = ReplayWashColor;
+        Tweens.Color(replayWash, ReplayWashColor.WithAlpha(0f), ReplayWashSeconds)
+            .OnComplete(() => replayWash.SceneObject.SetActive(false));
     }
 
     public void OnSettingsButtonClicked() =>
@@ -202,7 +234,11 @@ public sealed class GameBoardScreen : KivScreen
 
         // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
         score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
-        ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { ScreenShot = shot, Score = score }, false);
+        var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
+        var isNewBest = bestScore?.TrySubmit(score) ?? false;
+        ScreenManager.OpenPopup<GameOverScreen>(
+            new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
+            false);
         _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
     }
 }

@@ -22,8 +22,14 @@ public static class GameBoardScreenTemplate
         var root = Root(Name, parent);
         var screen = root.AddComponent<GameBoardScreen>();
 
+        // Over the world's board and under every widget: the wash a replayed board clears under.
+        var wash = new SceneObject("ReplayWash", root.Transform);
+        wash.AddComponent<RectTransform>().Stretch();
+        screen.replayWash = wash.AddComponent<UiImage>();
+        wash.SetActive(false);
+
         // Score, centred at the top, counting up on merges.
-        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 170f));
+        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 206f));
         Text(scorePanel.Transform, "ScoreLabel", "SCORE", 34f, Top, new Vector2(0f, -22f), new Vector2(400f, 44f), SoftInk);
         var scoreText = Text(scorePanel.Transform, "ScoreValue", string.Empty, 88f, Top, new Vector2(0f, -62f), new Vector2(420f, 96f), Ink);
         scoreText.Bold = true;
@@ -34,6 +40,13 @@ public static class GameBoardScreenTemplate
         scoreView.scoreText = scoreText;
         scoreView.feedbackPlayer = scoreFeedbacks;
         screen.scoreViewModel = scoreView;
+
+        // The best round, under the score.
+        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -156f), new Vector2(400f, 42f), SoftInk);
+        bestText.Bold = true;
+        var bestView = scorePanel.AddComponent<BestScoreViewModel>();
+        bestView.bestText = bestText;
+        bestView.Refresh();
 
         // The next fruit, top right.
         var frame = Image(root.Transform, "NextFrame", GameSprites.Get("next_frame"), TopRight, new Vector2(-34f, -30f), new Vector2(170f, 170f));
@@ -58,6 +71,7 @@ public static class GameBoardScreenTemplate
         screen.lbButton = screen.leaderboardSection.button;
 
         BuildKindGuide(root.Transform);
+        BuildPausedVeil(root);
         return root;
     }
 
@@ -87,6 +101,19 @@ public static class GameBoardScreenTemplate
             }
             x += size + Gap;
         }
+    }
+
+    private static void BuildPausedVeil(SceneObject root)
+    {
+        var veil = new SceneObject("PausedVeil", root.Transform);
+        veil.AddComponent<RectTransform>().Stretch();
+        var dim = veil.AddComponent<UiImage>();
+        dim.Color = new Color(0.16f, 0.09f, 0.06f, 0.6f);
+        var label = Text(veil.Transform, "Label", "<b>Paused</b>", 120f, Middle, new Vector2(0f, 60f), new Vector2(900f, 150f), Color.White);
+        label.Alignment = TextAnchor.MiddleCenter;
+        Text(veil.Transform, "Hint", "Return to the window to play on", 44f, Middle, new Vector2(0f, -50f), new Vector2(900f, 60f), new Color(1f, 0.93f, 0.85f, 1f));
+        veil.SetActive(false);
+        root.AddComponent<PausedVeil>().veil = veil;
     }
 
     private static float GuideSize(int kind) => 38f + (5.6f * kind);

@@ -1,20 +1,26 @@
 namespace Fruvo.Game.Screens.GameOver;
 
 using System.Globalization;
+using Fruvo.Common;
+using Fruvo.Common.AudioController;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
+using Fruvo.Engine.Effects;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>The end of a round: the score and a picture of the final board, restart and share.</summary>
 public sealed class GameOverScreen : KivScreen
 {
     public const string ScoreText = "{0}";
+    public const string BestText = "BEST {0}";
+    public const string NewBestText = "New best!";
     public const float GameOverScreenScreenShotScale = 0.4f;
     public const string SharedImageFileName = "shared img.png";
     public const string ShareSubject = "#Fruvo #Zestle Game!";
@@ -24,10 +30,19 @@ public sealed class GameOverScreen : KivScreen
     public const string StorePrefix = "https://play.google.com/store/apps/details?id=";
     public const string ApplicationIdentifier = "com.zestle.fruvo";
 
+    private const float NewBestVolume = 0.5f;
+
+    /// <summary>Seconds the share message stays, the last half second fading.</summary>
+    private const float ShareMessageSeconds = 4f;
+    private static readonly Color NewBestColor = Color.FromHex("#E8552B");
+
 #pragma warning disable SA1401, IDE1006
     public UiText? scoreText;
     public UiImage? screenShotImage;
     public VerticalLayoutGroup? verticalLayoutGroup;
+    public UiText? bestText;
+    public UiText? shareMessage;
+    public FeedbackPlayer? newBestFeedbacks;
 #pragma warning restore SA1401, IDE1006
 
     public override bool AffectedByNotch => false;
@@ -36,11 +51,15 @@ public sealed class GameOverScreen : KivScreen
 
     public long Score { get; private set; }
 
+    public bool IsNewBest { get; private set; }
+
+    private float _shareMessageLeft;
+
     public void RestartButton()
     {
         if (parent is GameBoardScreen board)
         {
-            board.Restart();
+            board.RestartWithTransition();
         }
 
         Close();
@@ -56,6 +75,19 @@ public sealed class GameOverScreen : KivScreen
         if (scoreText != null)
         {
             scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreText, Score);
+        }
+
+        IsNewBest = data?.IsNewBest ?? false;
+        if (bestText != null)
+        {
+            bestText.Text = IsNewBest ? NewBestText : string.Format(CultureInfo.InvariantCulture, BestText, data?.BestScore ?? Score);
+            bestText.Color = IsNewBest ? NewBestColor : ScreenKit.SoftInk;
+        }
+
+        if (IsNewBest)
+        {
+            newBestFeedbacks?.Play();
+            DependencyProvider.TryGetInstance<AudioController>()?.PlaySound(AudioConstants.Confetti, NewBestVolume);
         }
 
         if (screenShotImage != null && data?.ScreenShot != null)
@@ -101,6 +133,33 @@ public sealed class GameOverScreen : KivScreen
 
         sheet.Share(
             new ShareRequest(path, ShareSubject, ShareText, StoreLink),
-            (result, target) => Log.Info($"Share result: {result}, selected app: {target}"));
+            (result, target) =>
+            {
+                Log.Info($"Share result: {result}, selected app: {target}");
+                ShowShareMessage(sheet.LastReport ?? (result == "Completed" ? "Shared" : "Could not share"));
+            });
+    }
+
+    protected override void OnFrame()
+    {
+        if (_shareMessageLeft <= 0f || shareMessage == null)
+        {
+            return;
+        }
+
+        _shareMessageLeft -= Runtime.Time.DeltaTime;
+        shareMessage.Color = shareMessage.Color.WithAlpha(Math.Clamp(_shareMessageLeft / 0.5f, 0f, 1f));
+    }
+
+    private void ShowShareMessage(string message)
+    {
+        if (shareMessage == null || !shareMessage.IsAlive)
+        {
+            return;
+        }
+
+        shareMessage.Text = message;
+        shareMessage.Color = shareMessage.Color.WithAlpha(1f);
+        _shareMessageLeft = ShareMessageSeconds;
     }
 }

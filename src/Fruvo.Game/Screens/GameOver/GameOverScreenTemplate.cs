@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Screens.GameOver;
 
 using System.Numerics;
+using Fruvo.Engine.Effects;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
@@ -28,6 +29,14 @@ public static class GameOverScreenTemplate
         Text(column.Transform, "ScoreLabel", "SCORE", 36f, Top, Vector2.Zero, new Vector2(760f, 46f), SoftInk);
         var score = Text(column.Transform, "Score", "0", 112f, Top, Vector2.Zero, new Vector2(760f, 124f), Ink);
         score.Bold = true;
+
+        // The best round, or this round's moment when it beat it.
+        var best = Text(column.Transform, "Best", string.Empty, 50f, Top, Vector2.Zero, new Vector2(760f, 64f), SoftInk);
+        best.Bold = true;
+        var newBest = best.SceneObject.AddComponent<FeedbackPlayer>();
+        newBest.Add(new PulseFeedback { Target = best.Transform, ScaleAmount = 0.12f, Period = 0.7f, Loop = true });
+        screen.bestText = best;
+        screen.newBestFeedbacks = newBest;
         var shotFrame = new SceneObject("ShotFrame", column.Transform);
         shotFrame.AddComponent<RectTransform>().Place(Top, Vector2.Zero, new Vector2(400f, 712f));
         var shotBack = shotFrame.AddComponent<UiImage>();
@@ -35,6 +44,11 @@ public static class GameOverScreenTemplate
         shotBack.CornerRadius = 18f;
         var shot = Image(shotFrame.Transform, "Screenshot", null, Middle, Vector2.Zero, new Vector2(384f, 683f));
         shot.PreserveAspect = true;
+
+        // What a share did, just above the buttons.
+        var message = Text(panel.Transform, "ShareMessage", string.Empty, 34f, Bottom, new Vector2(0f, 196f), new Vector2(780f, 96f), Ink);
+        message.Alignment = TextAnchor.MiddleCenter;
+        screen.shareMessage = message;
 
         var restart = WideButton(panel.Transform, "RestartButton", "button_primary", "Restart", "icon_restart", new Vector2(0f, 0f));
         restart.OnClick.AddListener(screen.RestartButton);

@@ -34,7 +34,7 @@ public sealed class SettingsScreen : KivScreen
     public void OnReplayButtonClicked()
     {
         Close();
-        _caller?.Restart();
+        _caller?.RestartWithTransition();
     }
 
     public void TestButton() => ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = _caller }, false);

@@ -140,4 +140,147 @@ public class AimingTests
         Assert.True(board.Spawner.IsTargetingEnabled);
         Assert.Equal(Spawner.AimLineBottom, board.Spawner.targeting!.EndPoint.Y, 4);
     }
+    [Fact]
+    public void The_aiming_line_stops_on_the_first_fruit_of_the_pile_below_and_otherwise_on_the_floor()
+    {
+        using var board = BoardFixture.Start();
+        var low = board.Place(4, 0f, -1.6f);
+        var high = board.Place(2, 0.05f, 0.4f);
+        var falling = board.Place(3, 0.8f, 1.5f);
+        foreach (var fruit in new[] { low, high, falling })
+        {
+            fruit.body!.GravityScale = 0f;
+        }
+
+        low.EnteredGameBoard = true;
+        high.EnteredGameBoard = true;
+        var line = board.Spawner.targeting!;
+
+        board.Spawner.SetPosition(0f);
+        board.StepPhysics(1);
+        var collider = high.fruvoObjectCollider!.coll!;
+        var dx = collider.WorldCenter.X;
+        var top = collider.WorldCenter.Y + MathF.Sqrt((collider.WorldRadius * collider.WorldRadius) - (dx * dx));
+        Assert.Equal(top, line.EndPoint.Y, 3);
+
+        // A fruit still falling is not the pile, and where nothing lies below the line reaches the floor.
+        board.Spawner.SetPosition(0.8f);
+        board.StepPhysics(1);
+        Assert.Equal(Spawner.AimLineBottom, line.EndPoint.Y, 3);
+        Assert.Equal(0.8f, line.EndPoint.X, 3);
+    }
+
+    [Fact]
+    public void The_two_ends_of_the_aiming_colour_cycle_stand_out_from_the_box_and_the_background()
+    {
+        // The box's inside and the background behind it are light: both ends must be far darker.
+        foreach (var colour in new[] { BoardTemplates.AimDark, BoardTemplates.AimBright })
+        {
+            var luminance = (0.2126f * colour.R) + (0.7152f * colour.G) + (0.0722f * colour.B);
+            Assert.True(luminance < 0.45f, $"{colour} is too light against the cream box");
+            Assert.True(colour.A >= 0.8f, $"{colour} is too faint");
+        }
+    }
+
+    [Fact]
+    public void A_cancelled_aim_eases_the_fruit_back_and_fades_the_line_until_the_touch_ends()
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(-0.5f);
+        var start = board.ToScreen(new Vector3(0.6f, 2f, 0f));
+        board.Host.Touch(TouchPhase.Began, start);
+        board.Host.Touch(TouchPhase.Moved, board.ToScreen(new Vector3(1f, 2f, 0f)));
+        Assert.Equal(1f, board.Spawner.Transform.Position.X, 3);
+
+        board.Host.Touch(TouchPhase.Moved, board.ToScreen(new Vector3(1f, -2.4f, 0f)));
+        Assert.True(board.Spawner.IsShowingCancelled);
+        board.Host.RunFor(TimeSpan.FromSeconds(Spawner.CancelEaseSeconds + 0.05));
+        Assert.Equal(-0.5f, board.Spawner.Transform.Position.X, 3);
+        Assert.Equal(0f, board.Spawner.AimVisibility);
+        Assert.Equal(0f, board.Spawner.targeting!.StartColor.A);
+
+        board.Host.Touch(TouchPhase.Ended, start);
+        board.Host.RunFor(TimeSpan.FromSeconds(Spawner.CancelEaseSeconds + 0.05));
+        Assert.Empty(board.Manager.FruvoObjects);
+        Assert.False(board.Spawner.IsShowingCancelled);
+        Assert.Equal(1f, board.Spawner.AimVisibility);
+        Assert.True(board.Spawner.targeting!.StartColor.A > 0.8f);
+    }
+    [Theory]
+    [InlineData("Right", 1f)]
+    [InlineData("D", 1f)]
+    [InlineData("Left", -1f)]
+    [InlineData("A", -1f)]
+    public void A_steering_key_tapped_inside_one_frame_moves_the_fruit_in_hand_exactly_one_step(string key, float direction)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(0f);
+        board.Host.PressKey(key);
+        board.Host.RunFor(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(direction * TouchDetector.KeyStep, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Manager.FruvoObjects);
+    }
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("Enter")]
+    public void A_drop_key_tapped_inside_one_frame_drops_exactly_once_and_keeps_the_cooldown(string key)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(-0.7f);
+        board.Host.PressKey(key);
+        board.Host.RunFrames(2);
+        var fruit = Assert.Single(board.Manager.FruvoObjects.Values);
+        Assert.Equal(-0.7f, fruit.Transform.Position.X, 3);
+
+        // Within the cooldown neither the keyboard nor a tap drops; after it the keyboard does again.
+        board.Host.PressKey(key);
+        board.Host.Tap(OverTheBox);
+        Assert.Single(board.Manager.FruvoObjects);
+        board.Host.RunFor(TimeSpan.FromSeconds(TouchDetector.Cooldown));
+        board.Host.PressKey(key);
+        Assert.Equal(2, board.Manager.FruvoObjects.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1.565f)]
+    [InlineData(2, 1.537f)]
+    [InlineData(3, 1.49f)]
+    [InlineData(4, 1.447f)]
+    [InlineData(5, 1.38f)]
+    public void A_steering_key_held_down_glides_to_the_clamp_of_the_kind_in_hand(int kind, float clamp)
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPreviewObject(null, 0.5f, kind);
+        board.Spawner.SetPosition(0f);
+        var input = board.Host.Runtime.Input;
+
+        input.SetKeyHeld("Right", true);
+        board.Host.PressKey("Right");
+        board.Host.RunFor(TimeSpan.FromSeconds(0.3));
+        Assert.InRange(board.Spawner.Transform.Position.X, TouchDetector.KeyStep + 0.5f, clamp);
+        board.Host.RunFor(TimeSpan.FromSeconds(1.5));
+        Assert.Equal(clamp, board.Spawner.Transform.Position.X, 4);
+        input.SetKeyHeld("Right", false);
+
+        input.SetKeyHeld("A", true);
+        board.Host.PressKey("A");
+        board.Host.RunFor(TimeSpan.FromSeconds(2.5));
+        input.SetKeyHeld("A", false);
+        Assert.Equal(-clamp, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void Keys_do_nothing_while_gameplay_is_paused()
+    {
+        using var board = BoardFixture.Start();
+        board.Spawner.SetPosition(0f);
+        TouchHandler.GamePlayPaused = true;
+        board.Host.PressKey("Right");
+        board.Host.PressKey("Space");
+        Assert.Equal(0f, board.Spawner.Transform.Position.X);
+        Assert.Empty(board.Manager.FruvoObjects);
+        TouchHandler.GamePlayPaused = false;
+    }
 }
