@@ -2,9 +2,9 @@ namespace Fruvo.Desktop.Backend;
 
 using System.Diagnostics;
 using System.Numerics;
+using Fruvo.Desktop.Input;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
-using Fruvo.Desktop.Input;
 using Raylib_cs;
 
 /// <summary>
