@@ -32,7 +32,7 @@ public sealed class DesktopScreenCapture : IScreenCapture
             var h = Math.Clamp((int)(box.Height * scaleY), 1, image.Height - y0);
             // Straight into the picture, bottom row first: the capture is the one full-size copy.
             var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            var picture = new Picture(w, h);
+            var picture = Picture.Rent(w, h);
             var target = picture.WritablePixels;
             var rowBytes = w * 4;
             for (var row = 0; row < h; row++)

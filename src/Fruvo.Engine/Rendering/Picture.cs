@@ -1,5 +1,6 @@
 namespace Fruvo.Engine.Rendering;
 
+using System.Buffers;
 using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
@@ -11,8 +12,9 @@ using StbImageWriteSharp;
 /// </summary>
 public sealed class Picture
 {
-    private readonly byte[] _pixels;
     private readonly int _length;
+    private byte[] _pixels;
+    private bool _pooled;
     private byte[]? _mipmaps;
 
     public Picture(int width, int height)
@@ -44,17 +46,30 @@ public sealed class Picture
 
     public bool IsDestroyed { get; private set; }
 
-    /// <summary>Raw RGBA bytes, bottom row first.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels.AsSpan(0, _length);
+    /// <summary>Raw RGBA bytes, bottom row first; none once a rented picture is destroyed.</summary>
+    public ReadOnlySpan<byte> Pixels => _pixels.AsSpan(0, Math.Min(_length, _pixels.Length));
 
     /// <summary>The same bytes for writing whole rows at once; <see cref="Commit"/> afterwards.</summary>
-    public Span<byte> WritablePixels => _pixels.AsSpan(0, _length);
+    public Span<byte> WritablePixels => _pixels.AsSpan(0, Math.Min(_length, _pixels.Length));
 
     /// <summary>1 for the picture alone; more when it carries <see cref="MipmapPixels"/>.</summary>
     public int MipLevels { get; private set; } = 1;
 
     /// <summary>Its mipmaps one after another (each half the size, at least 1, down to 1 x 1), bottom row first.</summary>
     public ReadOnlySpan<byte> MipmapPixels => _mipmaps;
+
+    /// <summary>
+    /// A picture of short life (a screen capture, the picture of a final board) whose bytes come from a shared
+    /// pool and go back to it when it is destroyed, so one made every round leaves nothing behind.
+    /// </summary>
+    public static Picture Rent(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var pixels = ArrayPool<byte>.Shared.Rent(width * height * 4);
+        pixels.AsSpan(0, width * height * 4).Clear();
+        return new Picture(width, height, pixels) { _pooled = true };
+    }
 
     /// <summary>A picture from RGBA bytes whose first row is the top one (as image files and screens hold them).</summary>
     public static Picture FromTopDownRgba(int width, int height, ReadOnlySpan<byte> rgba)
@@ -133,7 +148,21 @@ public sealed class Picture
         _mipmaps = null;
     }
 
-    public void Destroy() => IsDestroyed = true;
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        if (_pooled)
+        {
+            ArrayPool<byte>.Shared.Return(_pixels);
+            _pixels = [];
+            _mipmaps = null;
+        }
+    }
 
     /// <summary>A copy of the picture, without its mipmaps.</summary>
     public Picture Copy() => new(Width, Height, Pixels.ToArray()) { Name = Name };

@@ -51,7 +51,8 @@ public static class TextureUtils
     {
         var newWidth = (int)MathF.Floor(width * scale);
         var newHeight = (int)MathF.Floor(height * scale);
-        var result = new Picture(Math.Max(1, newWidth), Math.Max(1, newHeight));
+        // Its owner destroys it (the game-over popup when it closes), which hands its bytes back for the next one.
+        var result = Picture.Rent(Math.Max(1, newWidth), Math.Max(1, newHeight));
         if (newWidth > 0 && newHeight > 0)
         {
             var region = Pixels(picture)[((minY * picture.Width) + minX)..];
