@@ -18,6 +18,9 @@ using Fruvo.Game.Screens.GameOver;
 /// </summary>
 public static class GameOverFrameProbe
 {
+    private static GameOverScreen? GameOverPopup() =>
+        DependencyProvider.TryGetInstance<ScreenManager>()?.CurrentScreen?.Popups.OfType<GameOverScreen>().FirstOrDefault();
+
     public static void Run(int rounds)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Configure = FruvoGame.Configure });
@@ -35,14 +38,14 @@ public static class GameOverFrameProbe
             }
 
             var frames = 0;
-            while (!ScreenManager.IsPopupOpen())
+            while (GameOverPopup() == null)
             {
                 var before = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
                 host.RunFrames(1);
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-                if (ScreenManager.IsPopupOpen())
+                if (GameOverPopup() != null)
                 {
                     times.Add(elapsed);
                     bytes.Add(allocated);
@@ -54,9 +57,19 @@ public static class GameOverFrameProbe
                 }
             }
 
-            var popup = (GameOverScreen)DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!.Popups.Single();
-            popup.RestartButton();
+            // What else the round's end opened (the leaderboard's unlock, say) closes first, as a player would.
+            var screen = DependencyProvider.TryGetInstance<ScreenManager>()!.CurrentScreen!;
+            foreach (var other in screen.Popups.Where(p => p is not GameOverScreen).ToList())
+            {
+                other.Close();
+            }
+
+            GameOverPopup()!.RestartButton();
             host.RunFrames(30);
+            if (Environment.GetEnvironmentVariable("FRUVO_PROBE_MEMORY") == "1")
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: resident {Environment.WorkingSet / 1e6:0.0} MB, managed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:0.0} MB committed"));
+            }
         }
 
         var capture = (long)host.Options.DisplayWidth * host.Options.DisplayHeight * 4;

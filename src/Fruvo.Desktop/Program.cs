@@ -1,5 +1,7 @@
 namespace Fruvo.Desktop;
 
+using System.Runtime;
+using Fruvo.Common;
 using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
 using Fruvo.Desktop.Platform;
@@ -9,15 +11,22 @@ using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Storage;
 using Fruvo.Game;
+using Fruvo.Game.Board;
 
 /// <summary>The composition root: paths, log, platform stand-ins, the game, the window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupCollections.Hold();
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
         var notes = new List<string>();
         var storage = DataFolder.Prepare(paths, notes);
+
+        // The runtime records which methods start-up compiles; the next launch compiles them ahead, on other
+        // cores, while this thread opens the window. Without a writable cache folder it simply does not.
+        ProfileOptimization.SetProfileRoot(paths.CachePath);
+        ProfileOptimization.StartProfile("startup.jitprofile");
 #if DEBUG
         var developerMode = true;
 #else
@@ -47,10 +56,10 @@ public static class Program
         // Every platform facility the game can ask for, in one place.
         var audio = new RaylibAudioBackend(runtime.Log);
         var haptics = new DesktopHaptics();
-        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics);
+        var capture = new DesktopScreenCapture();
         runtime.Platform.Set<IAudioBackend>(audio);
         runtime.Platform.Set<IHaptics>(haptics);
-        runtime.Platform.Set<IScreenCapture>(new DesktopScreenCapture(() => app.Letterbox));
+        runtime.Platform.Set<IScreenCapture>(capture);
         runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
         runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
@@ -60,6 +69,11 @@ public static class Program
         runtime.Platform.Set<ILocalNotifications>(notifications);
 
         FruvoGame.Configure(runtime);
+        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics, capture)
+        {
+            // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
+            BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
+        };
         return app.Run();
     }
 }

@@ -87,6 +87,9 @@ public sealed class EngineRuntime : IDisposable
 
     public PlatformServices Platform { get; } = new();
 
+    /// <summary>Pictures to upload before they are first drawn.</summary>
+    public Rendering.PictureQueue PicturesToPrepare { get; } = new();
+
     public WorkerJobs Workers { get; } = new();
 
     public MainThreadSynchronizationContext MainThread { get; }

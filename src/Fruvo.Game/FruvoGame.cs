@@ -6,6 +6,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Boot;
+using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens;
 
 /// <summary>What the game brings to an engine: its scenes and templates.</summary>
@@ -19,6 +20,9 @@ public static class FruvoGame
         runtime.Scenes.Register(0, BootScenePath, _ => new SceneObject("Bootloader").AddComponent<FruvoBootloader>());
         runtime.Scenes.Register(1, GameScenePath, BuildGameScene);
         FruvoTemplates.Register(runtime);
+
+        // Decoding starts now, beside the window's opening and the boot, rather than on the board's first frame.
+        GameSprites.StartLoading(runtime);
     }
 
     private static void BuildGameScene(Scene scene)

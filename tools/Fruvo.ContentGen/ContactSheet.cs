@@ -45,8 +45,12 @@ internal static class ContactSheet
         const float FruitScale = PixelsPerWorldUnit / ContentGenerator.FruitPixelsPerUnit;
         static float KindScale(int kind) => 0.25f * MathF.Pow(1.24f, kind - 1);
 
+        // Each kind's picture is sized to its largest use; the sheet draws it as if it were the full size.
+        var iconFit = 256f / images["icon_coin"].W;
+        static float Fit(int kind) => ContentGenerator.FruitSize / (float)ContentGenerator.FruitPictureSize(kind);
+
         // The mock screen.
-        Draw("background", 540f, 960f, 1f);
+        Draw("background", 540f, 960f, 1080f / images["background"].W);
         var boxScale = PixelsPerWorldUnit / ContentGenerator.BoardPixelsPerUnit;
         var face = 76f / ContentGenerator.BoardPixelsPerUnit;
         NineSlice("box", Sx(-1.695f - face), Sy(3.0f), Sx(1.695f + face), Sy(-2.15f - face), boxScale);
@@ -89,29 +93,29 @@ internal static class ContactSheet
             }
 
             placed.Add((bestX, bestY, r));
-            Draw($"fruit_{kind:00}", Sx(bestX), Sy(bestY), FruitScale * KindScale(kind), kind * 0.9f);
+            Draw($"fruit_{kind:00}", Sx(bestX), Sy(bestY), FruitScale * KindScale(kind) * Fit(kind), kind * 0.9f);
         }
 
-        Draw("fruit_02", Sx(0.45f), Sy(3.35f), FruitScale * KindScale(2));
+        Draw("fruit_02", Sx(0.45f), Sy(3.35f), FruitScale * KindScale(2) * Fit(2));
         Draw("next_frame", 930f, 150f, 0.55f);
-        Draw("fruit_03", 930f, 150f, FruitScale * KindScale(3) * 1.2f);
+        Draw("fruit_03", 930f, 150f, FruitScale * KindScale(3) * 1.2f * Fit(3));
         Draw("button_round", 90f, 110f, 0.6f);
-        Draw("icon_settings", 90f, 107f, 0.38f);
+        Draw("icon_settings", 90f, 107f, 0.38f * iconFit);
         NineSlice("panel", 170f, 60f, 520f, 170f, 0.6f);
-        Draw("icon_coin", 220f, 115f, 0.3f);
+        Draw("icon_coin", 220f, 115f, 0.3f * iconFit);
 
         // Close-ups: every fruit at the same size, then turned, then all at the smallest in-game size.
         for (var k = 1; k <= 11; k++)
         {
             float cx = 1200f + (((k - 1) % 4) * 250f), cy = 140f + (((k - 1) / 4) * 250f);
-            Draw($"fruit_{k:00}", cx, cy, 0.3f);
-            Draw($"fruit_{k:00}", cx + 95f, cy + 95f, 0.08f, 2.1f);
+            Draw($"fruit_{k:00}", cx, cy, 0.3f * Fit(k));
+            Draw($"fruit_{k:00}", cx + 95f, cy + 95f, 0.08f * Fit(k), 2.1f);
         }
 
         for (var k = 1; k <= 11; k++)
         {
-            Draw($"fruit_{k:00}", 1160f + ((k - 1) * 85f), 860f, FruitScale * 0.25f, k * 0.5f);
-            Draw($"fruit_{k:00}", 1160f + ((k - 1) * 85f), 950f, FruitScale * KindScale(k) * 0.35f);
+            Draw($"fruit_{k:00}", 1160f + ((k - 1) * 85f), 860f, FruitScale * 0.25f * Fit(k), k * 0.5f);
+            Draw($"fruit_{k:00}", 1160f + ((k - 1) * 85f), 950f, FruitScale * KindScale(k) * 0.35f * Fit(k));
         }
 
         NineSlice("button_primary", 1160f, 1040f, 1560f, 1170f, 0.7f);
@@ -119,7 +123,7 @@ internal static class ContactSheet
         NineSlice("panel", 1160f, 1200f, 1560f, 1500f, 0.8f);
         Draw("switch_on", 1700f, 1260f, 0.7f);
         Draw("switch_off", 1900f, 1260f, 0.7f);
-        Draw("icon_coin", 1700f, 1380f, 0.5f);
+        Draw("icon_coin", 1700f, 1380f, 0.5f * iconFit);
         Draw("particle_dot", 1850f, 1380f, 1f, 0f, new Color4(1f, 0.4f, 0.5f));
         Draw("particle_star", 1950f, 1380f, 1f, 0f, new Color4(1f, 0.85f, 0.3f));
         var glyphs = IconPainter.Glyphs;
@@ -127,7 +131,7 @@ internal static class ContactSheet
         {
             float cx = 1200f + ((i % 6) * 150f), cy = 1600f + ((i / 6) * 150f);
             Draw("button_round", cx, cy, 0.62f);
-            Draw("icon_" + glyphs[i], cx, cy - 3f, 0.36f);
+            Draw("icon_" + glyphs[i], cx, cy - 3f, 0.36f * 256f / images["icon_" + glyphs[i]].W);
         }
 
         Draw("next_frame", 2060f, 1600f, 0.5f);

@@ -8,6 +8,8 @@ using Fruvo.Engine.Rendering;
 public static class ContentGenerator
 {
     public const string ManifestFile = "sprites.json";
+
+    /// <summary>The largest fruit picture, at which <see cref="FruitPixelsPerUnit"/> holds.</summary>
     public const int FruitSize = 768;
     public const float BodyRadius = 0.52f;
 
@@ -18,11 +20,38 @@ public static class ContentGenerator
     public const float BoardPixelsPerUnit = 400f;
 
     private const int BoxSize = 320;
+    private const int IconSize = 128;
     private const int BoxPad = 20;
     private const int BoxWall = 56;
     private const int BoxFillet = 28;
 
     public static float BodyRadiusPixels => BodyRadius * FruitPixelsPerUnit;
+
+    /// <summary>
+    /// Pixels across the picture of a kind: its largest size on screen at 1440 x 2560, on the board (2560 / 9.6
+    /// pixels per world unit at the kind's scale, 0.25 and then 1.24 times more per kind) or in the interface
+    /// there (the next-fruit frame shows kinds 1 to 5 at 118 reference pixels, the kind strip each at
+    /// (38 + 5.6 kind) x 1.15), rounded up to 8 and at most <see cref="FruitSize"/>. A picture no larger than it
+    /// is drawn decodes, uploads and takes memory in proportion.
+    /// </summary>
+    public static int FruitPictureSize(int kind)
+    {
+        const float Screen = 2560f / 1920f;
+        var scale = 0.25f;
+        for (var k = 2; k <= kind; k++)
+        {
+            scale *= 1.24f;
+        }
+
+        var board = FruitSize / FruitPixelsPerUnit * scale * (2560f / 9.6f);
+        var next = kind <= 5 ? 118f * Screen : 0f;
+        var strip = (38f + (5.6f * kind)) * 1.15f * Screen;
+        var size = (int)MathF.Ceiling(MathF.Max(board, MathF.Max(next, strip)) / 8f) * 8;
+        return Math.Min(FruitSize, size);
+    }
+
+    /// <summary>A kind's picture pixels per world unit at scale 1: the same world size at every picture size.</summary>
+    public static float FruitPixelsPerUnitOf(int kind) => FruitPixelsPerUnit * FruitPictureSize(kind) / FruitSize;
 
     /// <summary>Writes all pictures and the manifest; returns the file names written.</summary>
     public static IReadOnlyList<string> Generate(string outputDirectory)
@@ -58,25 +87,29 @@ public static class ContentGenerator
         for (var kind = 1; kind <= 11; kind++)
         {
             var k = kind;
-            list.Add(new SpritePicture($"fruit_{k:00}", FruitSize, FruitSize, c =>
+            var size = FruitPictureSize(k);
+            var bodyRadius = BodyRadius * FruitPixelsPerUnitOf(k);
+            list.Add(new SpritePicture($"fruit_{k:00}", size, size, c =>
             {
-                c.SetView(FruitSize / 2f, FruitSize / 2f, BodyRadiusPixels);
+                c.SetView(size / 2f, size / 2f, bodyRadius);
                 FruitPainter.Paint(c, k);
             }, w =>
             {
                 w.WriteNumber("kind", k);
                 w.WriteString("fruit", FruitPainter.Names[k - 1]);
-                w.WriteNumber("pixelsPerUnit", FruitPixelsPerUnit);
+                w.WriteNumber("pixelsPerUnit", FruitPixelsPerUnitOf(k));
                 Pivot(w, 0.5f, 0.5f);
-                w.WriteNumber("bodyRadiusPixels", BodyRadiusPixels);
+                w.WriteNumber("bodyRadiusPixels", bodyRadius);
                 Colour(w, "particleColor", FruitPainter.ParticleColours[k - 1]);
             }));
         }
 
-        list.Add(new SpritePicture("background", 1080, 1920, UiPainter.Background, w =>
+        // Half the reference screen: nothing in it is sharper than its soft dots, and it decodes in a quarter of the time.
+        list.Add(new SpritePicture("background", 540, 960, UiPainter.Background, w =>
         {
             Pivot(w, 0.5f, 0.5f);
-            w.WriteString("use", "Fills the 1080 x 1920 reference screen behind everything; opaque.");
+            w.WriteBoolean("mipmaps", false);
+            w.WriteString("use", "Stretched over the 1080 x 1920 reference screen behind everything; opaque.");
         }));
         list.Add(new SpritePicture("box", BoxSize, BoxSize, c => UiPainter.BoxPanel(c, BoxPad, BoxWall, BoxFillet), w =>
         {
@@ -138,7 +171,8 @@ public static class ContentGenerator
         }));
         list.Add(new SpritePicture("switch_on", 240, 128, c => UiPainter.Switch(c, true), w => Pivot(w, 0.5f, 0.5f)));
         list.Add(new SpritePicture("switch_off", 240, 128, c => UiPainter.Switch(c, false), w => Pivot(w, 0.5f, 0.5f)));
-        list.Add(new SpritePicture("icon_coin", 256, 256, IconPainter.Coin, w =>
+        // Icons are drawn at most 70 reference pixels across (93 at 1440 x 2560), the podium excepted.
+        list.Add(new SpritePicture("icon_coin", IconSize, IconSize, IconPainter.Coin, w =>
         {
             Pivot(w, 0.5f, 0.5f);
             w.WriteString("use", "The coin, in its own colours.");
@@ -146,7 +180,9 @@ public static class ContentGenerator
         foreach (var glyph in IconPainter.Glyphs)
         {
             var g = glyph;
-            list.Add(new SpritePicture("icon_" + g, 256, 256, c => IconPainter.Glyph(c, g), w =>
+            // The podium is also the leaderboard popup's medallion, 180 reference pixels across.
+            var size = g == "leaderboard" ? 2 * IconSize : IconSize;
+            list.Add(new SpritePicture("icon_" + g, size, size, c => IconPainter.Glyph(c, g), w =>
             {
                 Pivot(w, 0.5f, 0.5f);
                 w.WriteBoolean("tintable", true);

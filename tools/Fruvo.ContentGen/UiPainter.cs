@@ -18,13 +18,15 @@ internal static class UiPainter
     public static readonly Color4 GreyLip = Color4.Hex("#8E8276");
     private static readonly Color4 Shadow = Color4.Hex("#7A3F14");
 
-    /// <summary>The 1080 x 1920 backdrop: a warm vertical gradient with faint dots and a soft vignette.</summary>
+    /// <summary>The backdrop of the 1080 x 1920 screen: a warm vertical gradient with faint dots and a soft vignette.</summary>
     public static void Background(Canvas c)
     {
         var top = Color4.Hex("#FFEFD6");
         var bottom = Color4.Hex("#FFD3A8");
-        c.SetView(0f, c.Height, 1f);
-        float w = c.Width, h = c.Height;
+
+        // Laid out in reference-screen pixels whatever the picture's own size.
+        float w = 1080f, h = 1920f;
+        c.SetView(0f, c.Height, c.Width / w);
         c.Fill((_, _) => -1f, (x, y) =>
         {
             var col = bottom.Mix(top, Smooth(0f, h, y));

@@ -9,9 +9,12 @@ public sealed record DesktopAppOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>--perf: log when the first board frame showed, and the slowest frames with their cause.</summary>
+    public bool Perf { get; init; }
+
     public static DesktopAppOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new DesktopAppOptions();
+        var options = new DesktopAppOptions { Perf = args.Contains("--perf") };
         for (var i = 0; i + 1 < args.Count; i++)
         {
             if (args[i] == "--window" && TryParseSize(args[i + 1], out var w, out var h))

@@ -10,7 +10,7 @@ using EngineColor = Fruvo.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
 
 /// <summary>Draws the canvases' widgets into the letterboxed area, after the world.</summary>
-public sealed class UiRenderer(EngineRuntime runtime)
+public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
 {
     private const int MaxFonts = 48;
     private const float LineSpacing = 1.2f;
@@ -40,7 +40,6 @@ public sealed class UiRenderer(EngineRuntime runtime)
     private static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
 
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = [];
-    private readonly TextureCache _textures = new(upright: true);
     private string? _boldPath;
     private string? _regularPath;
     private bool _fontsLookedUp;
@@ -57,8 +56,6 @@ public sealed class UiRenderer(EngineRuntime runtime)
                 DrawNode(canvases[i].SceneObject, RectTransform.CanvasRect, 1f);
             }
         }
-
-        _textures.ForgetDestroyed();
     }
 
     public void Unload()
@@ -69,7 +66,6 @@ public sealed class UiRenderer(EngineRuntime runtime)
         }
 
         _fonts.Clear();
-        _textures.Unload();
     }
 
     private static RayColor ToRay(EngineColor c)
@@ -128,8 +124,10 @@ public sealed class UiRenderer(EngineRuntime runtime)
         var tint = ToRay(image.Color);
         if (image.Sprite is { } sprite && !sprite.Picture.IsDestroyed)
         {
-            var texture = _textures.Get(sprite.Picture);
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            var texture = textures.Get(sprite.Picture);
+
+            // Textures keep the picture's bottom row first: a negative height turns them upright.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             if (image.PreserveAspect)
             {
                 var fit = MathF.Min(target.Width / texture.Width, target.Height / texture.Height);
@@ -172,9 +170,11 @@ public sealed class UiRenderer(EngineRuntime runtime)
         {
             for (var column = 0; column < 3; column++)
             {
-                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                // Rows counted from the top of the upright picture are rows height - y of the texture.
+                var height = sy[row + 1] - sy[row];
+                var source = new Rectangle(sx[column], texture.Height - sy[row + 1], sx[column + 1] - sx[column], -height);
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
-                if (source.Width > 0 && source.Height > 0 && dest.Width > 0 && dest.Height > 0)
+                if (source.Width > 0 && height > 0 && dest.Width > 0 && dest.Height > 0)
                 {
                     Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
                 }

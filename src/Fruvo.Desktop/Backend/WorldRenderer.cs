@@ -13,11 +13,10 @@ using RayColor = Raylib_cs.Color;
 /// Draws the world through the main camera into the letterboxed area of the window: sprites, plain circles,
 /// lines and particles, by sorting order (then hierarchy order). Canvases are drawn elsewhere.
 /// </summary>
-public sealed class WorldRenderer(EngineRuntime runtime)
+public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
 {
     private const int LineSegments = 8;
     private static readonly Comparison<Item> ByOrder = CompareItems;
-    private readonly TextureCache _textures = new(upright: false);
     private readonly List<Item> _items = [];
     private View _view;
     private Vector2? _clip;
@@ -83,10 +82,7 @@ public sealed class WorldRenderer(EngineRuntime runtime)
 
         Raylib.EndScissorMode();
         _items.Clear();
-        _textures.ForgetDestroyed();
     }
-
-    public void Unload() => _textures.Unload();
 
     private void ApplyClip(Vector2? clip, Letterbox box)
     {
@@ -169,7 +165,7 @@ public sealed class WorldRenderer(EngineRuntime runtime)
             return;
         }
 
-        var texture = _textures.Get(sprite.Picture);
+        var texture = textures.Get(sprite.Picture);
         if (renderer.DrawMode != SpriteDrawMode.Simple)
         {
             DrawAreaSprite(renderer, sprite, texture);

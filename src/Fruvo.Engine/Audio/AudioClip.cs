@@ -14,40 +14,46 @@ public sealed class AudioClip(string name, string filePath, float lengthSeconds)
     /// <summary>Reads the length from a RIFF/WAVE header; other files get a length of zero.</summary>
     public static AudioClip FromFile(string name, string filePath)
     {
-        var bytes = File.ReadAllBytes(filePath);
-        return new AudioClip(name, filePath, WavLength(bytes));
+        // Only the chunk headers are read: the music is megabytes that the backend reads on its own.
+        using var file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        return new AudioClip(name, filePath, WavLength(file));
     }
 
     public override string ToString() => Name;
 
-    private static float WavLength(ReadOnlySpan<byte> b)
+    private static float WavLength(FileStream file)
     {
-        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
+        Span<byte> header = stackalloc byte[12];
+        if (file.ReadAtLeast(header, 12, throwOnEndOfStream: false) < 12
+            || !header[..4].SequenceEqual("RIFF"u8) || !header.Slice(8, 4).SequenceEqual("WAVE"u8))
         {
             return 0f;
         }
 
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> format = stackalloc byte[12];
         var byteRate = 0;
-        var pos = 12;
-        while (pos + 8 <= b.Length)
+        long pos = 12;
+        while (pos + 8 <= file.Length)
         {
-            var id = b.Slice(pos, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(b.Slice(pos + 4, 4));
+            file.Position = pos;
+            file.ReadExactly(chunk);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
             if (size < 0)
             {
                 return 0f;
             }
 
-            if (id.SequenceEqual("fmt "u8) && pos + 16 <= b.Length && size >= 12)
+            if (chunk[..4].SequenceEqual("fmt "u8) && size >= 12 && file.ReadAtLeast(format, 12, throwOnEndOfStream: false) == 12)
             {
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(b.Slice(pos + 16, 4));
+                byteRate = BinaryPrimitives.ReadInt32LittleEndian(format[8..]);
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (chunk[..4].SequenceEqual("data"u8))
             {
                 return byteRate > 0 ? size / (float)byteRate : 0f;
             }
 
-            pos += 8 + size + (size & 1);
+            pos += 8L + size + (size & 1);
         }
 
         return 0f;

@@ -13,10 +13,12 @@ public sealed class FixedScreenCapture(Display display, Picture? picture = null)
         Captures++;
         if (picture != null)
         {
-            return picture.Copy();
+            var copy = Picture.Rent(picture.Width, picture.Height);
+            picture.Pixels.CopyTo(copy.WritablePixels);
+            return copy;
         }
 
-        var plain = new Picture(Math.Max(1, display.Width), Math.Max(1, display.Height));
+        var plain = Picture.Rent(Math.Max(1, display.Width), Math.Max(1, display.Height));
         plain.Fill(new Rgba32(240, 220, 180));
         return plain;
     }

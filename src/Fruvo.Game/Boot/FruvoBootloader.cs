@@ -5,6 +5,7 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Engine.Logging;
 using Fruvo.Game.Board;
 using Fruvo.Game.Popups;
+using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens.GameBoard;
 
 public sealed class FruvoBootloader : Bootloader
@@ -17,6 +18,13 @@ public sealed class FruvoBootloader : Bootloader
 
     /// <summary>True once the game scene is active and the first screen is open.</summary>
     public bool IsFirstSceneLoaded { get; private set; }
+
+    /// <summary>The board's pictures are decoded while the boot runs; the first screen waits for the last of them.</summary>
+    protected override async Task InitializeScreens()
+    {
+        await GameSprites.WhenLoaded();
+        await base.InitializeScreens();
+    }
 
     protected override void DoOnFirstSceneLoaded()
     {

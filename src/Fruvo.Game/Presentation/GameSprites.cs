@@ -1,19 +1,22 @@
 namespace Fruvo.Game.Presentation;
 
 using System.Collections.Concurrent;
+using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Rendering;
 using Fruvo.Game.Fruits;
 using Newtonsoft.Json.Linq;
 
 /// <summary>
-/// The game's pictures from Content/Sprites and their manifest, decoded once per process. A missing picture is
-/// logged once and answers nothing, so the board still plays with plain shapes.
+/// The game's pictures from Content/Sprites and their manifest, decoded once per process, with their mipmaps,
+/// on worker threads while the boot runs. A missing picture is logged once and answers nothing, so the board
+/// still plays with plain shapes.
 /// </summary>
 public static class GameSprites
 {
-    private static readonly ConcurrentDictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite?>> Cache = new(StringComparer.Ordinal);
     private static readonly Lazy<JObject?> Manifest = new(ReadManifest);
+    private static readonly EngineLocal<Task?> Loading = new(static () => null);
 
     public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "Content", "Sprites");
 
@@ -55,17 +58,56 @@ public static class GameSprites
             : new SliceBorders((float)(slices["left"] ?? 0), (float)(slices["right"] ?? 0), (float)(slices["top"] ?? 0), (float)(slices["bottom"] ?? 0));
     }
 
-    public static Sprite? Get(string name) => Cache.GetOrAdd(name, Load);
+    /// <summary>A picture by name; one still being decoded is waited for.</summary>
+    public static Sprite? Get(string name) => Cache.GetOrAdd(name, static n => new Lazy<Sprite?>(() => Load(n))).Value;
+
+    /// <summary>
+    /// Starts decoding every picture of the manifest on worker threads. Each is handed to the engine to upload
+    /// as soon as it is ready, so the first board frame draws with textures already on the GPU.
+    /// </summary>
+    public static void StartLoading(EngineRuntime runtime)
+    {
+        var sprites = Manifest.Value?["sprites"] as JObject;
+        var jobs = new List<Task>();
+        foreach (var (name, _) in sprites ?? [])
+        {
+            jobs.Add(runtime.Workers.Run(() => Prepare(runtime, name)));
+        }
+
+        Loading.Value = Task.WhenAll(jobs);
+    }
+
+    /// <summary>Completes once the pictures <see cref="StartLoading"/> began are decoded.</summary>
+    public static Task WhenLoaded() => Loading.Value ?? Task.CompletedTask;
+
+    private static void Prepare(EngineRuntime runtime, string name)
+    {
+        try
+        {
+            if (Get(name) is { } sprite)
+            {
+                runtime.PicturesToPrepare.Add(sprite.Picture);
+            }
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be had is drawn as a plain shape; it must not hold the boot up.
+            runtime.Log.Exception(e);
+        }
+    }
 
     private static Sprite? Load(string name)
     {
         var entry = Manifest.Value?["sprites"]?[name];
         var file = (string?)entry?["file"] ?? name + ".png";
         var ppu = (float?)entry?["pixelsPerUnit"] ?? 100f;
+
+        // Drawn smaller than its size (fruits, icons), a picture needs mipmaps; the backdrop never is by much.
+        var mipmaps = (bool?)entry?["mipmaps"] ?? true;
         var path = Path.Combine(Folder, file);
         try
         {
-            var picture = Picture.DecodePng(File.ReadAllBytes(path));
+            var picture = Picture.DecodePng(File.ReadAllBytes(path), mipmaps);
             picture.Name = name;
             return new Sprite(picture, ppu);
         }

@@ -42,6 +42,41 @@ public class AwaitableTests
     }
 
     [Fact]
+    public void End_of_frame_work_and_destroys_wait_for_EndFrame_which_a_paused_update_leaves_alone()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var runtime = host.Runtime;
+        runtime.RunFrame(1 / 60.0);
+        var seen = new List<string>();
+        var doomed = new SceneObject("doomed");
+
+        async Task Routine()
+        {
+            await Wait.NextFrame();
+            seen.Add("update");
+            doomed.Destroy();
+            await Wait.EndOfFrame();
+            seen.Add("end of frame");
+        }
+
+        _ = Routine();
+        runtime.Update(1 / 60.0);
+        Assert.Equal(["update"], seen);
+        Assert.True(doomed.IsAlive, "destroyed only once the frame has been drawn");
+
+        // The host draws here, then ends the frame: a capture now sees the drawn frame.
+        runtime.EndFrame();
+        Assert.Equal(["update", "end of frame"], seen);
+        Assert.False(doomed.IsAlive);
+
+        var frame = runtime.Time.FrameCount;
+        runtime.SetPaused(true);
+        runtime.Update(1 / 60.0);
+        runtime.EndFrame();
+        Assert.Equal(frame, runtime.Time.FrameCount);
+    }
+
+    [Fact]
     public void A_zero_delay_still_waits_for_the_next_frame()
     {
         using var host = EngineFixture.StartEmpty();

@@ -79,7 +79,8 @@ public sealed class SpriteContentTests : IDisposable
     {
         var picture = Picture.DecodePng(File.ReadAllBytes(Path.Combine(Committed, $"fruit_{kind:00}.png")));
         var centre = picture.Width / 2f;
-        var radius = ContentGenerator.BodyRadius * ContentGenerator.FruitPixelsPerUnit;
+        var radius = ContentGenerator.BodyRadius * ContentGenerator.FruitPixelsPerUnitOf(kind);
+        Assert.Equal(ContentGenerator.FruitPictureSize(kind), picture.Width);
 
         for (var i = 0; i < 16; i++)
         {

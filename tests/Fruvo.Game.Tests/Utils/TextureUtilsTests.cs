@@ -70,4 +70,64 @@ public class TextureUtilsTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1080, 1920, 0, 0, 0, 0, 0.4f)]
+    [InlineData(97, 61, 3, 5, 11, 2, 0.4f)]
+    [InlineData(50, 80, 0, 17, 0, 9, 0.37f)]
+    [InlineData(33, 21, 4, 4, 4, 4, 1f)]
+    [InlineData(40, 40, 12, 0, 3, 20, 0.05f)]
+    [InlineData(7, 9, 0, 0, 0, 0, 2.5f)]
+    public void Cropping_and_scaling_in_one_pass_gives_every_pixel_the_two_steps_give(int width, int height, int left, int bottom, int right, int top, float scale)
+    {
+        // Every pixel distinct, and a transparent frame of the given widths around the visible part.
+        var picture = new Picture(width, height);
+        for (var y = bottom; y < height - top; y++)
+        {
+            for (var x = left; x < width - right; x++)
+            {
+                picture.SetPixel(x, y, new Rgba32((byte)x, (byte)y, (byte)((x * 7) + (y * 3)), (byte)(1 + ((x + y) % 255))));
+            }
+        }
+
+        var expected = Naive(picture, scale);
+        var twoSteps = TextureUtils.ScaleTexture(TextureUtils.CropTextureWithoutAlpha(picture), scale);
+        var onePass = TextureUtils.CropAndScaleTexture(picture, scale);
+
+        Assert.Equal((expected.Width, expected.Height), (twoSteps.Width, twoSteps.Height));
+        Assert.Equal((expected.Width, expected.Height), (onePass.Width, onePass.Height));
+        Assert.True(expected.Pixels.SequenceEqual(twoSteps.Pixels), "crop then scale differs from the pixel-by-pixel steps");
+        Assert.True(expected.Pixels.SequenceEqual(onePass.Pixels), "the one pass differs from the pixel-by-pixel steps");
+    }
+
+    // The crop and the nearest-neighbour scale exactly as written out, pixel by pixel, as the reference.
+    private static Picture Naive(Picture picture, float scale)
+    {
+        int minX = picture.Width, maxX = 0, minY = picture.Height, maxY = 0;
+        for (var x = 0; x < picture.Width; x++)
+        {
+            for (var y = 0; y < picture.Height; y++)
+            {
+                if (picture.GetPixel(x, y).A > 0)
+                {
+                    (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+                }
+            }
+        }
+
+        int w = maxX - minX + 1, h = maxY - minY + 1;
+        int newWidth = (int)MathF.Floor(w * scale), newHeight = (int)MathF.Floor(h * scale);
+        var result = new Picture(newWidth, newHeight);
+        var rowRatio = h / (float)newHeight;
+        var columnRatio = w / (float)newWidth;
+        for (var i = 0; i < newHeight; i++)
+        {
+            for (var j = 0; j < newWidth; j++)
+            {
+                result.SetPixel(j, i, picture.GetPixel(minX + (int)MathF.Floor(columnRatio * j), minY + (int)MathF.Floor(rowRatio * i)));
+            }
+        }
+
+        return result;
+    }
 }

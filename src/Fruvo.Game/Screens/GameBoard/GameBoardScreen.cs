@@ -228,10 +228,8 @@ public sealed class GameBoardScreen : KivScreen
         Picture? shot = null;
         if (capture != null)
         {
-            var cropped = TextureUtils.CropTextureWithoutAlpha(capture);
-            shot = TextureUtils.ScaleTexture(cropped, GameOverScreen.GameOverScreenScreenShotScale);
+            shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
             capture.Destroy();
-            cropped.Destroy();
         }
 
         // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
