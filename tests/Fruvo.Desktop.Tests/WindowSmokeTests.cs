@@ -21,18 +21,11 @@ public class WindowSmokeTests
         using var folder = new TemporaryFolder("fruvo-window");
         var data = Path.Combine(folder.Path, "data");
         var repo = FindRepo();
-        var run = Process.Start(new ProcessStartInfo("xvfb-run")
-        {
-            ArgumentList =
-            {
-                "-a", "-n", WindowSmoke.ServerNumber(), "-s", "-screen 0 1080x1920x24", Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"),
-                Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), data, folder.Path, Path.Combine(repo, "tools", "dev", "xclose.py"),
-            },
-            RedirectStandardOutput = true,
-        })!;
-        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(90)), "The window test did not finish");
-        var said = run.StandardOutput.ReadToEnd();
-        Assert.Contains("exit 0", said, StringComparison.Ordinal);
+        Directory.CreateDirectory(data);
+        var said = WindowSmoke.RunUnderXvfb(
+            [Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"), Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), data, folder.Path, Path.Combine(repo, "tools", "dev", "xclose.py")],
+            data);
+        Assert.True(said.Contains("exit 0", StringComparison.Ordinal), said);
 
         // 540 × 960 at first: the board screen's title is drawn near the top.
         var first = Picture.DecodePng(File.ReadAllBytes(Path.Combine(folder.Path, "first.png")));

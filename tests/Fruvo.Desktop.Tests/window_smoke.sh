@@ -10,9 +10,10 @@ wid=""
 for _ in $(seq 1 120); do
   wid=$(xdotool search --pid $game --name '^Fruvo$' 2>/dev/null | head -1)
   [ -n "$wid" ] && break
+  kill -0 "$game" 2>/dev/null || break
   sleep 0.25
 done
-[ -z "$wid" ] && { echo "no window"; kill "$game"; exit 2; }
+[ -z "$wid" ] && { echo "no window"; tail -n 5 "$out/game.out"; kill "$game" 2>/dev/null; exit 2; }
 sleep 3
 import -window "$wid" "$out/first.png"
 xdotool windowsize "$wid" 800 600

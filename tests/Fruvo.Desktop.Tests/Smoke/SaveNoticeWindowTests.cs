@@ -13,17 +13,9 @@ public class SaveNoticeWindowTests
         using var folder = new TemporaryFolder("fruvo-nosave");
         var dataPath = Path.Combine(folder.Path, "fruvo");
         File.WriteAllText(dataPath, "not a folder");
-        var start = new ProcessStartInfo("/usr/bin/xvfb-run") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-n", WindowSmoke.ServerNumber(), "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(AppContext.BaseDirectory, "Smoke", "no_saves.sh"), Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), dataPath, folder.Path })
-        {
-            start.ArgumentList.Add(a);
-        }
+        var said = WindowSmoke.RunUnderXvfb(["/bin/bash", Path.Combine(AppContext.BaseDirectory, "Smoke", "no_saves.sh"), Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), dataPath, folder.Path], folder.Path);
 
-        using var run = Process.Start(start)!;
-        var said = run.StandardOutput.ReadToEndAsync();
-        Assert.True(run.WaitForExit(TimeSpan.FromMinutes(2)), "The window test did not finish");
-
-        Assert.True(said.Result.Contains("exit=0", StringComparison.Ordinal), said.Result);
+        Assert.True(said.Contains("exit=0", StringComparison.Ordinal), said);
         var console = File.ReadAllText(Path.Combine(folder.Path, "stdout.txt"));
         Assert.Contains("is a file, not a folder: nothing will be saved this session", console, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", console, StringComparison.Ordinal);

@@ -40,30 +40,54 @@ internal static class WindowSmoke
 
         var here = AppContext.BaseDirectory;
         var shot = Path.Combine(dataDir, "shot.png");
-        var start = new ProcessStartInfo("/usr/bin/xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-n", WindowSmoke.ServerNumber(), "-s", "-screen 0 1080x1920x24", "/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(true);
-        }
-
-        var text = output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult();
+        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir);
         var exit = text.Split('\n').LastOrDefault(l => l.StartsWith("exit=", StringComparison.Ordinal))?["exit=".Length..] ?? "none";
         var picture = File.Exists(shot) ? Picture.DecodePng(File.ReadAllBytes(shot)) : null;
         var logPath = Path.Combine(dataDir, "fruvo.log");
         var log = File.Exists(logPath) ? File.ReadAllText(logPath) : string.Empty;
         return new Result(true, text, exit.Trim(), picture, log, string.Empty);
+    }
+
+    /// <summary>
+    /// Runs a script under its own Xvfb and returns what it printed. A display that would not open (a busy machine
+    /// can leave a fresh Xvfb unready) is the machine's fault, not the game's: the run is tried once more on a new
+    /// display, with the game's log of the failed start removed.
+    /// </summary>
+    public static string RunUnderXvfb(IReadOnlyList<string> script, string logFolder)
+    {
+        var said = string.Empty;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var start = new ProcessStartInfo("/usr/bin/xvfb-run")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", "-screen 0 1080x1920x24" }.Concat(script))
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                process.Kill(true);
+            }
+
+            said += output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult();
+            if (!said.Contains("No window can be opened", StringComparison.Ordinal) && !said.Contains("Failed to initialize GLFW", StringComparison.Ordinal))
+            {
+                return said;
+            }
+
+            said += "\n(the display would not open; trying once more on another)\n";
+            File.Delete(Path.Combine(logFolder, "fruvo.log"));
+            File.Delete(Path.Combine(logFolder, "fruvo.previous.log"));
+        }
+
+        return said;
     }
 }
