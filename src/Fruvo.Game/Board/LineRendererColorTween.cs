@@ -9,12 +9,12 @@ public sealed class LineRendererColorTween : Component
     private float _timer;
     private bool _animationDirection = true;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public LineRenderer? lineRenderer;
     public Color startColor = Color.White;
     public Color endColor = Color.White;
     public float duration = 1f;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     protected override void OnEnabled() => _timer = 0f;
 

@@ -23,11 +23,11 @@ public sealed class Spawner : Component
     private bool _isTargetingEnabled = true;
     private int _currentObject;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public SpriteRenderer? nextMergeSpriteRenderer;
     public LineRenderer? targeting;
     public Transform? spawnPoint;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public FruvoManager? FruvoManager { get; set; }
 

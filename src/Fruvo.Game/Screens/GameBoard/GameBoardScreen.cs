@@ -34,14 +34,14 @@ public sealed class GameBoardScreen : KivScreen
     private SignalBus? _signalBus;
     private bool _listening;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
     public UiImage? nextObjectSprite;
     public FruvoScoreViewModel? scoreViewModel;
     public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => true;
 

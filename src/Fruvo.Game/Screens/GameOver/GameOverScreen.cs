@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Screens.GameOver;
 
 using System.Globalization;
+using System.Text;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
 using Fruvo.Engine.Logging;
@@ -15,6 +16,8 @@ using Fruvo.Game.Screens.GameBoard;
 public sealed class GameOverScreen : KivScreen
 {
     public const string ScoreText = "{0}";
+
+    private static readonly CompositeFormat ScoreFormat = CompositeFormat.Parse(ScoreText);
     public const float GameOverScreenScreenShotScale = 0.4f;
     public const string SharedImageFileName = "shared img.png";
     public const string ShareSubject = "#Fruvo #Zestle Game!";
@@ -24,11 +27,11 @@ public sealed class GameOverScreen : KivScreen
     public const string StorePrefix = "https://play.google.com/store/apps/details?id=";
     public const string ApplicationIdentifier = "com.zestle.fruvo";
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public UiText? scoreText;
     public UiImage? screenShotImage;
     public VerticalLayoutGroup? verticalLayoutGroup;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => false;
 
@@ -55,7 +58,7 @@ public sealed class GameOverScreen : KivScreen
         Score = data?.Score ?? 0;
         if (scoreText != null)
         {
-            scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreText, Score);
+            scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, Score);
         }
 
         if (screenShotImage != null && data?.ScreenShot != null)
