@@ -7,14 +7,12 @@ using Fruvo.Engine.Threading;
 /// <summary>Drives the whole binding: the common services first, then the game's two routines.</summary>
 public class BootDependenciesBinder : IDisposable
 {
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     protected Task? _bindDependencies1;
     protected Task? _bindDependencies2;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
-    public virtual void Dispose()
-    {
-    }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     public virtual async Task BindDependencies1() => await Wait.NextFrame();
 
@@ -27,9 +25,7 @@ public class BootDependenciesBinder : IDisposable
     }
 
     /// <summary>Runs up to its first wait, then goes on by itself; a failure surfaces as unhandled and stops the boot.</summary>
-#pragma warning disable VSTHRD100
     public virtual async void WaitForDependenciesToBeBound()
-#pragma warning restore VSTHRD100
     {
         var common = new CommonDependenciesBinder();
         await common.BindCommonDependencies();

@@ -1,8 +1,8 @@
 namespace Fruvo.Desktop.Tests;
 
 using System.Diagnostics;
-using Fruvo.Engine.Rendering;
 using Fruvo.Desktop.Tests.Smoke;
+using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Testing;
 
 /// <summary>

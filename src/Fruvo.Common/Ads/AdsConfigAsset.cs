@@ -8,7 +8,6 @@ public sealed class AdsConfigAsset
 {
     public const string AssetKey = "AdsScriptableObject";
 
-#pragma warning disable SA1401 // the asset's member names
     /// <summary>When false the SDK is never initialised and every show, hide and readiness call does nothing.</summary>
     [JsonProperty("ShouldEnableAds")]
     public bool ShouldEnableAds;
@@ -43,5 +42,4 @@ public sealed class AdsConfigAsset
     /// <summary>Kept for native ads; nothing shows them yet.</summary>
     [JsonProperty("NativeAdsKey")]
     public string NativeAdsKey = string.Empty;
-#pragma warning restore SA1401
 }

@@ -10,10 +10,10 @@ using Fruvo.Engine.Logging;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class CustomEnumProperty : Attribute
 {
-#pragma warning disable SA1401, IDE1006 // the tool reads these by their established names
+#pragma warning disable IDE1006 // the tool reads these by their established names
     public readonly List<string> items = [];
     public int selected;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public CustomEnumProperty(Type type)
     {

@@ -7,8 +7,6 @@ public sealed class DailyLoginRewardConfigAsset
 {
     public const string AssetKey = "DailyLoginRewardData";
 
-#pragma warning disable SA1401 // the asset's member name
     [JsonProperty("DayListForRewards")]
     public List<DayListForRewards> DayListForRewards = [];
-#pragma warning restore SA1401
 }

@@ -7,9 +7,7 @@ public abstract class DataObject
 {
     /// <summary>Set by the owner on every change; cleared when a save has picked the record up.</summary>
     [JsonIgnore]
-#pragma warning disable SA1401
     public bool DirtyBit;
-#pragma warning restore SA1401
 
     /// <summary>Only routes the loaded text through <see cref="DecryptData"/>; the file is plain JSON either way.</summary>
     [JsonIgnore]

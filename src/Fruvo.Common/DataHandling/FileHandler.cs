@@ -24,7 +24,11 @@ public abstract class FileHandler : IFileHandler, IDisposable
     /// <summary>The record, made with its defaults on first access; the same instance afterwards.</summary>
     public abstract DataObject DataObj { get; }
 
-    public virtual void Dispose() => Require().DeRegisterFileHandler(this).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    public virtual void Dispose()
+    {
+        Require().DeRegisterFileHandler(this).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        GC.SuppressFinalize(this);
+    }
 
     public virtual async Task AsyncLoadDataAndRegisterHandler()
     {

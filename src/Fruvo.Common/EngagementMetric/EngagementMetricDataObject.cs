@@ -6,10 +6,10 @@ using Newtonsoft.Json;
 /// <summary>The record of "engagement.dat": one metric per kind, absent until the first value.</summary>
 public sealed class EngagementMetricDataObject : DataObject
 {
-#pragma warning disable SA1401, IDE1006 // the record's established field
+#pragma warning disable IDE1006 // the record's established field
     [JsonProperty("data")]
     public Dictionary<EngagementMetricType, EngagementMetricObject>? _engagementMetricObjects;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Adds a value to the metric of <paramref name="key"/>; a new metric takes <paramref name="type"/>, an existing one keeps its own.</summary>
     public void AddData(EngagementMetricType key, double value, EngagementMetricPeriodType type, int maxCount)

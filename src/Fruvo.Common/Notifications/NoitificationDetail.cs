@@ -8,7 +8,7 @@ using Newtonsoft.Json;
 /// </summary>
 public sealed class NoitificationDetail
 {
-#pragma warning disable SA1401, IDE1006 // the asset's member names
+#pragma warning disable IDE1006 // the asset's member names
     [JsonProperty("title")]
     public string title = string.Empty;
 
@@ -29,5 +29,5 @@ public sealed class NoitificationDetail
 
     [JsonProperty("channelId")]
     public string channelId = string.Empty;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

@@ -6,7 +6,7 @@ using Newtonsoft.Json;
 /// <summary>One channel that reminders are sent on.</summary>
 public sealed class NotificationChannel
 {
-#pragma warning disable SA1401, IDE1006 // the asset's member names
+#pragma warning disable IDE1006 // the asset's member names
     [JsonProperty("channelId")]
     public string channelId = string.Empty;
 
@@ -18,5 +18,5 @@ public sealed class NotificationChannel
 
     [JsonProperty("channelDescription")]
     public string channelDescription = string.Empty;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

@@ -7,8 +7,6 @@ public sealed class NotificationChannels
 {
     public const string AssetKey = "NotifChannels";
 
-#pragma warning disable SA1401 // the asset's member name
     [JsonProperty("Channels")]
     public List<NotificationChannel> Channels = [];
-#pragma warning restore SA1401
 }

@@ -7,8 +7,6 @@ public sealed class NotificationDetails
 {
     public const string AssetKey = "NotifDetails";
 
-#pragma warning disable SA1401 // the asset's member name
     [JsonProperty("NotificationDetailsList")]
     public List<NoitificationDetail> NotificationDetailsList = [];
-#pragma warning restore SA1401
 }

@@ -6,10 +6,10 @@ using Fruvo.Engine.Scenes;
 /// <summary>The base of every screen and popup: its show and close steps, and the popups opened on it.</summary>
 public abstract class KivScreen : Component
 {
-#pragma warning disable SA1401, IDE1006 // the screen's opener is set by the manager under this name
+#pragma warning disable IDE1006 // the screen's opener is set by the manager under this name
     /// <summary>For a popup, the screen it was opened on; none for a top-level screen.</summary>
     public KivScreen? parent;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The popups opened on this screen, oldest first.</summary>
     public List<KivScreen> Popups { get; } = [];

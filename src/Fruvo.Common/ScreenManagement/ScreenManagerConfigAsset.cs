@@ -10,10 +10,10 @@ public class ScreenManagerConfigAsset
     // Shared for the life of one engine; a new engine (a relaunch in a test) builds it afresh.
     private static readonly EngineLocal<Dictionary<Type, SceneTemplate>?> Shared = new(static () => null);
 
-#pragma warning disable SA1401, IDE1006 // the map keeps its authored name
+#pragma warning disable IDE1006 // the map keeps its authored name
     [JsonProperty("map")]
     public List<SceneTemplate> map = [];
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Screen class to template, built from <see cref="map"/> on first use and shared by every instance.</summary>
     public Dictionary<Type, SceneTemplate> ScreenManagerDictionary

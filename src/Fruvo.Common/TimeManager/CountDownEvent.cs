@@ -56,9 +56,7 @@ public abstract class CountDownEvent : ITimedEvent
 
     public virtual void OnSecondPassed() => OnTimeChanged(RemainingTime);
 
-    public virtual void Dispose()
-    {
-    }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     public void AddSeconds(long seconds) => _countDownTime += seconds;
 

@@ -37,9 +37,7 @@ public abstract class PeriodicEvent : IPeriodicEvent
 
     public abstract void OnPeriod();
 
-    public virtual void Dispose()
-    {
-    }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     protected void CheckForTimeCompleted()
     {

@@ -7,13 +7,13 @@ using Fruvo.Engine.UI;
 /// <summary>An on/off button: its image shows the state, a click flips it and tells <see cref="onToggle"/>.</summary>
 public class CommonUiToggle : Component
 {
-#pragma warning disable SA1401, IDE1006 // set up by the screen that builds the toggle, under these names
+#pragma warning disable IDE1006 // set up by the screen that builds the toggle, under these names
     public UiImage? toggleImage;
     public Sprite? onSprite;
     public Sprite? offSprite;
     public UiButton? buttonToggle;
     public Action<bool>? onToggle;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     private bool _currentState;
 

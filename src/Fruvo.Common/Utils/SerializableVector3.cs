@@ -17,7 +17,7 @@ public sealed class SerializableVector3
         z = position.Z;
     }
 
-#pragma warning disable SA1401, IDE1006 // the file's member names
+#pragma warning disable IDE1006 // the file's member names
     [JsonProperty("x")]
     public float x;
 
@@ -26,7 +26,7 @@ public sealed class SerializableVector3
 
     [JsonProperty("z")]
     public float z;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public Vector3 ToVector3() => new(x, y, z);
 }

@@ -6,9 +6,7 @@ public static class TaskUtilities
     /// Watches a routine without making the caller wait; its failure goes to <paramref name="handler"/>.
     /// The continuation runs on the main thread; an error of the handler itself surfaces as unhandled.
     /// </summary>
-#pragma warning disable VSTHRD100 // fire and forget is the point
     public static async void FireAndForgetSafeAsync(this Task? task, IErrorHandler? handler)
-#pragma warning restore VSTHRD100
     {
         try
         {

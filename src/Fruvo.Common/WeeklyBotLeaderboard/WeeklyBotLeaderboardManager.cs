@@ -9,8 +9,8 @@ using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
 using Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig;
 using Fruvo.Engine.Logging;
 using Bus = Fruvo.Common.SignalBus.SignalBus;
-using Config = Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig.WeeklyBotLeaderboardConfig;
 using Clock = Fruvo.Common.TimeManager.TimeManager;
+using Config = Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig.WeeklyBotLeaderboardConfig;
 using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 
 /// <summary>

@@ -12,7 +12,7 @@ using Fruvo.Game.Tutorial;
 /// <summary>The board's references for its manager, and the board's lifecycle forwarded to it.</summary>
 public sealed class FruvoManagerReferenceProvider : Component
 {
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public ComponentTemplate<FruvoObject>? objectToSpawn;
     public ComponentTemplate<FruvoObjectCollider>? objectColliderToSpawn;
     public IReadOnlyList<Sprite?> fruvoSprites = [];
@@ -23,7 +23,7 @@ public sealed class FruvoManagerReferenceProvider : Component
     public SceneObject? gameOverBorder;
     public FtueText? ftueText;
     public FruvoManager? _fruvoManager;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public GameBoardStateFileHandler? GameBoardStateFileHandler { get; private set; }
 

@@ -5,7 +5,7 @@ using Fruvo.Engine.Scenes;
 /// <summary>The root of one game's board: walls, floor, regions, spawner and touch handling.</summary>
 public sealed class GameBoard : Component
 {
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public FruvoManagerReferenceProvider? referenceProvider;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

@@ -12,9 +12,9 @@ public sealed class GameBoardFeedbacksController : Component
     private SignalBus? _signalBus;
     private CommonPrefsManager? _commonPrefsManager;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public FeedbackPlayer? basicHapticsPlayer;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public void PlayBasicHaptics(PlayBasicHapticsSingal signal)
     {

@@ -10,11 +10,11 @@ using Fruvo.Engine.Scenes;
 /// </summary>
 public sealed class LimitLineView : Component
 {
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public FruvoManagerReferenceProvider? referenceProvider;
     public LineRenderer? fill;
     public float fullWidth;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     private float _shown = -1f;
 

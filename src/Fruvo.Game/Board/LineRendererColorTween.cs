@@ -9,12 +9,12 @@ public sealed class LineRendererColorTween : Component
     private float _timer;
     private bool _animationDirection = true;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public LineRenderer? lineRenderer;
     public Color startColor = Color.White;
     public Color endColor = Color.White;
     public float duration = 1f;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Scales the line's opacity, 0 (gone) to 1, on top of the colour cycle.</summary>
     public float Visibility { get; set; } = 1f;

@@ -27,7 +27,7 @@ public sealed class FruvoObject : Component
     private int _endangeredSteps;
     private bool _fromMerge;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public RigidBody2D? body;
     public SpriteRenderer? graphic;
     public FeedbackPlayer? endangeredAnimationFeedbacks;
@@ -37,7 +37,7 @@ public sealed class FruvoObject : Component
 
     /// <summary>Drawn instead of the picture when the picture could not be loaded.</summary>
     public CircleRenderer? fallbackCircle;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public int MergeCount { get; private set; } = 1;
 

@@ -22,9 +22,9 @@ public sealed class FruvoObjectCollider : Component
         [11] = (0.546f, new Vector2(0f, -0.023f)),
     };
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public CircleCollider2D coll = null!;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public void SetObject(FruvoObject fruvoObject, int mergeCount)
     {

@@ -24,7 +24,7 @@ public sealed class LbPlayerPanel : Component
     private static readonly Color[] MedalColors = [Color.FromHex("#FFD95C"), Color.FromHex("#DDE3E8"), Color.FromHex("#F0BE8C")];
     private static readonly Color PlainMedalColor = Color.FromHex("#F0DFC6");
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public UiText? name;
     public UiText? pos;
     public UiText? score;
@@ -32,7 +32,7 @@ public sealed class LbPlayerPanel : Component
     public SceneObject? rewardContainer;
     public UiImage? background;
     public UiImage? medal;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public bool IsPlayerRow { get; private set; }
 

@@ -35,7 +35,7 @@ public sealed class LeaderboardScreen : KivScreen
     private long _shownCurrentSeconds = long.MinValue;
     private long _shownNextSeconds = long.MinValue;
 
-#pragma warning disable SA1401, IDE1006 // template references and state keep their established names
+#pragma warning disable IDE1006 // template references and state keep their established names
     public VerticalLayoutGroup? layoutRebuild;
     public SceneObject? currentSection;
     public UiText? currentTimerText;
@@ -50,7 +50,7 @@ public sealed class LeaderboardScreen : KivScreen
     public bool nextTimerTicking;
     public DateTime nextStartTime;
     public DateTime currentEndTime;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Called after the rows are in place, so the template can fit its panel to them.</summary>
     public Action<LeaderboardScreen>? Fit { get; set; }

@@ -26,13 +26,13 @@ public sealed class LeaderboardSection : Component
     private bool _listening;
     private int _shownRank = -1;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public SceneObject? button;
     public SceneObject? jewelNotif;
     public SceneObject? locked;
     public SceneObject? pointsDisplay;
     public UiText? pointsText;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The badge file; none before <see cref="Initialize"/>.</summary>
     public LbJewelNotifFileHandler? JewelFileHandler => _jewelFileHandler;

@@ -20,13 +20,13 @@ public sealed class LeaderboardUnlockPopup : KivScreen
 
     private AudioController? _audioController;
 
-#pragma warning disable SA1401, IDE1006 // state and template references keep their established names
+#pragma warning disable IDE1006 // state and template references keep their established names
     /// <summary>Seconds since the popup appeared.</summary>
     public float deltaTime;
 
     /// <summary>Shown once a tap would close the popup.</summary>
     public SceneObject? tapHint;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => false;
 

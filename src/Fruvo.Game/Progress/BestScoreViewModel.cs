@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Progress;
 
 using System.Globalization;
+using System.Text;
 using Fruvo.Common;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
@@ -10,11 +11,13 @@ public sealed class BestScoreViewModel : Component
 {
     public const string Format = "BEST {0}";
 
+    private static readonly CompositeFormat BestFormat = CompositeFormat.Parse(Format);
+
     private long _shown = -1;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public UiText? bestText;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     // The record loads after the board appears and changes at game over; the text is only rebuilt then.
     protected override void OnFrame() => Refresh();
@@ -29,6 +32,6 @@ public sealed class BestScoreViewModel : Component
         }
 
         _shown = best;
-        bestText.Text = string.Format(CultureInfo.InvariantCulture, Format, best);
+        bestText.Text = string.Format(CultureInfo.InvariantCulture, BestFormat, best);
     }
 }

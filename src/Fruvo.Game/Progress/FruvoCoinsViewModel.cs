@@ -18,10 +18,10 @@ public sealed class FruvoCoinsViewModel : Component
 
     public const string DeveloperModifierKey = "Shift";
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public UiText? scoreText;
     public FeedbackPlayer? feedbackPlayer;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     private CountUpTextFeedback? _scoreCountToFeedback;
     private InventoryManager? _inventoryManager;

@@ -12,10 +12,10 @@ public sealed class FruvoScoreViewModel : Component
     private FruvoScoreModel? _scoreModel;
     private long _currentValue;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public UiText? scoreText;
     public FeedbackPlayer? feedbackPlayer;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public long CurrentValue => _currentValue;
 

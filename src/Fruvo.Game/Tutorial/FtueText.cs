@@ -10,10 +10,10 @@ public sealed class FtueText : Component
     /// <summary>Longer hints are set on two lines, broken at the space nearest their middle.</summary>
     public const int OneLineLength = 38;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public SceneObject? obj;
     public UiText? text;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>The hint as the controller gave it, before any line break; empty while hidden.</summary>
     public string Hint { get; private set; } = string.Empty;

@@ -31,7 +31,7 @@ public class AssetProviderTests : IDisposable
     private Provider? _providerInstance;
 
     // Started inside the test, so the engine's main-thread context is the one the test's code runs under.
-    private HeadlessHost _host => _started ??= _content.Start(r => r.Scenes.Register(1, "Scenes/Extra.scene", _ => new SceneObject("extra")));
+    private HeadlessHost _host => _started ??= _content.Start(r => r.Scenes.Register(1, "Scenes/Extra.scene", scene => { _ = new SceneObject("extra"); }));
 
     private Provider _provider
     {

@@ -107,9 +107,7 @@ public class SaveFileJsonTests
         [JsonProperty("nested")]
         public NestedRecord Nested { get; set; } = new();
 
-#pragma warning disable SA1401 // a field among properties keeps its declared place
         public int Plain = 4;
-#pragma warning restore SA1401
 
         public override bool IsEncrypted => true;
     }

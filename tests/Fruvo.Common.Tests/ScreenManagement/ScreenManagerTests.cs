@@ -9,6 +9,8 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 
 public class ScreenManagerTests : IDisposable
 {
+    private static readonly string[] CanvasTags = ["MainCanvas", "NotchCanvas"];
+
     private const string Catalog = """
         { "assets": [ { "key": "ScreenMap", "kind": "config", "type": "Fruvo.Common.ScreenManagement.ScreenManagerConfigAsset", "path": "map.json" } ] }
         """;
@@ -139,7 +141,7 @@ public class ScreenManagerTests : IDisposable
         Initialize();
         Assert.Throws<KeyNotFoundException>(() => ScreenManager.OpenScreen<UnmappedScreen>());
         Assert.Throws<InvalidOperationException>(() => ScreenManager.OpenPopup<PopupA>(null, false));
-        var canvases = new[] { "MainCanvas", "NotchCanvas" }.Select(t => SceneObject.FindWithTag(t)!.Transform.ChildCount);
+        var canvases = CanvasTags.Select(t => SceneObject.FindWithTag(t)!.Transform.ChildCount);
         Assert.Equal([0, 0], canvases);
     }
 

@@ -163,7 +163,11 @@ public class TimedEventTests
             Action?.Invoke();
         }
 
-        public override void Dispose() => Disposed = true;
+        public override void Dispose()
+        {
+            Disposed = true;
+            base.Dispose();
+        }
     }
 
     private sealed class RecordingCountdown(long countDownTime, long start) : CountDownEvent(countDownTime, start)

@@ -89,40 +89,40 @@ public sealed class FreedesktopNotificationServiceTests
             switch (request.MemberAsString)
             {
                 case "Notify":
-                {
-                    var app = reader.ReadString();
-                    reader.ReadUInt32();
-                    reader.ReadString();
-                    var summary = reader.ReadString();
-                    var body = reader.ReadString();
-                    reader.ReadArrayOfString();
-                    reader.ReadDictionaryOfStringToVariantValue();
-                    var expires = reader.ReadInt32();
-                    Add($"Notify {app}|{summary}|{body}|{expires}");
-                    using var writer = context.CreateReplyWriter("u");
-                    writer.WriteUInt32(41);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        var app = reader.ReadString();
+                        reader.ReadUInt32();
+                        reader.ReadString();
+                        var summary = reader.ReadString();
+                        var body = reader.ReadString();
+                        reader.ReadArrayOfString();
+                        reader.ReadDictionaryOfStringToVariantValue();
+                        var expires = reader.ReadInt32();
+                        Add($"Notify {app}|{summary}|{body}|{expires}");
+                        using var writer = context.CreateReplyWriter("u");
+                        writer.WriteUInt32(41);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
 
                 case "GetServerInformation":
-                {
-                    using var writer = context.CreateReplyWriter("ssss");
-                    writer.WriteString("test-notifier");
-                    writer.WriteString("Fruvo tests");
-                    writer.WriteString("1.0");
-                    writer.WriteString("1.2");
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        using var writer = context.CreateReplyWriter("ssss");
+                        writer.WriteString("test-notifier");
+                        writer.WriteString("Fruvo tests");
+                        writer.WriteString("1.0");
+                        writer.WriteString("1.2");
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
 
                 case "CloseNotification":
-                {
-                    Add($"CloseNotification {reader.ReadUInt32()}");
-                    using var writer = context.CreateReplyWriter(null);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        Add($"CloseNotification {reader.ReadUInt32()}");
+                        using var writer = context.CreateReplyWriter(null);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
 
                 default:
                     context.ReplyUnknownMethodError();

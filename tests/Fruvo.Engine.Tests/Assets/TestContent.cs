@@ -41,7 +41,7 @@ internal sealed class TestContent : IDisposable
         {
             runtime.Assets.ContentRoot = Path;
             runtime.Scenes.Register(0, "Scenes/Test.scene", _ => { });
-            runtime.Scenes.Register(1, "Scenes/Extra.scene", _ => new SceneObject("extra"));
+            runtime.Scenes.Register(1, "Scenes/Extra.scene", scene => { _ = new SceneObject("extra"); });
             runtime.Templates.Register("Panel", parent => new SceneObject("Panel", parent));
         },
     }).Start();

@@ -3,7 +3,7 @@ namespace Fruvo.Engine.Tests.Scenes;
 using Fruvo.Engine.Scenes;
 
 /// <summary>Writes every callback it gets into a shared journal.</summary>
-internal class RecordingComponent : Component
+internal sealed class RecordingComponent : Component
 {
     public List<string> Journal { get; set; } = [];
 

@@ -43,6 +43,7 @@ public class DataFolderTests
 
     // The storage trials under tools/faults cover a read-only mount, which holds back the superuser too.
     [PermissionsFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_read_only_data_folder_turns_saving_off_and_keeps_its_files()
     {
         using var folder = new TemporaryFolder();

@@ -1,6 +1,5 @@
 namespace Fruvo.Game.Tests.Board;
 
-using Fruvo.Game.Tests.Support;
 using System.Numerics;
 using Fruvo.Common;
 using Fruvo.Common.SignalBus;
@@ -9,6 +8,7 @@ using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Screens.GameBoard;
+using Fruvo.Game.Tests.Support;
 
 /// <summary>Boots the real game headless up to a ready board, and records what the board tells the world.</summary>
 internal sealed class BoardFixture : IDisposable

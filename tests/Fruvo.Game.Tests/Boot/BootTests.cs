@@ -1,10 +1,10 @@
 namespace Fruvo.Game.Tests.Boot;
 
-using Fruvo.Game.Tests.Support;
 using Fruvo.Common;
 using Fruvo.Common.SignalBus;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
+using Fruvo.Game.Tests.Support;
 
 public class BootTests
 {

@@ -1,6 +1,5 @@
 namespace Fruvo.Game.Tests.Boot;
 
-using Fruvo.Game.Tests.Support;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.ScreenManagement;
@@ -9,6 +8,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens.GameBoard;
+using Fruvo.Game.Tests.Support;
 
 public class BootToBoardTests
 {

@@ -1,6 +1,5 @@
 namespace Fruvo.Game.Tests.Boot;
 
-using Fruvo.Game.Tests.Support;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.ScreenManagement;
@@ -8,6 +7,7 @@ using Fruvo.Engine.Audio;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Screens.GameBoard;
+using Fruvo.Game.Tests.Support;
 using AssetProviderService = Fruvo.Common.AssetProvider.AssetProvider;
 
 public class SettingsAndScreensBootTests

@@ -1,7 +1,7 @@
 namespace Fruvo.Game.Tests.Leaderboard;
 
-using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
 using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
+using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
 using Fruvo.Game.Leaderboard;
 using Newtonsoft.Json.Linq;
 

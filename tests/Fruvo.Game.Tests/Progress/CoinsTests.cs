@@ -1,6 +1,5 @@
 namespace Fruvo.Game.Tests.Progress;
 
-using Fruvo.Game.Tests.Support;
 using System.Globalization;
 using Fruvo.Common;
 using Fruvo.Common.Inventory;
@@ -8,6 +7,7 @@ using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Progress;
+using Fruvo.Game.Tests.Support;
 
 public class CoinsTests
 {

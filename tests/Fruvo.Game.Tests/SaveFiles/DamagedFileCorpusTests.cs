@@ -162,11 +162,13 @@ public class DamagedFileCorpusTests
         ["members of the wrong types"] = (Expect.SetAside, (path, type) => File.WriteAllText(path, WrongTypes(type))),
         // Inside the first member's name, where a lenient decoder would quietly drop the member's value.
         ["invalid UTF-8"] = (Expect.SetAside, (path, type) => File.WriteAllBytes(path, [.. Encoding.UTF8.GetBytes(DefaultJson(type)[..2]), 0xC3, 0x28, .. Encoding.UTF8.GetBytes(DefaultJson(type)[2..])])),
-        ["huge"] = (Expect.SetAside, (path, _) => { using var f = File.Create(path); f.SetLength(17L * 1024 * 1024); }),
+        ["huge"] = (Expect.SetAside, (path, _) => { using var f = File.Create(path); f.SetLength(17L * 1024 * 1024); }
+        ),
 
         // A link to itself fails to open with an error other than "not found", as a file the player cannot read does.
         ["unreadable"] = (Expect.SetAside, (path, _) => File.CreateSymbolicLink(path, path)),
-        ["a folder in its place"] = (Expect.LeftAlone, (path, _) => { Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "inside"), "x"); }),
+        ["a folder in its place"] = (Expect.LeftAlone, (path, _) => { Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "inside"), "x"); }
+        ),
     };
 
     private static string WithLaterMember(string json)

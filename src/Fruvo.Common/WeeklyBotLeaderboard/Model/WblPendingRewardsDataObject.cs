@@ -21,11 +21,11 @@ public sealed class WblPendingRewardsDataObject
     [JsonProperty("PlayerProfileData")]
     public WblPanelProfileData PlayerProfileData { get; set; } = new();
 
-#pragma warning disable SA1401, IDE1006 // the save file's member name
+#pragma warning disable IDE1006 // the save file's member name
     /// <summary>The reward of the rank; none for the player's own line outside the rewarded ranks.</summary>
     [JsonProperty("rewardConfig")]
     public WeeklyBotLeaderboardRewardConfig? rewardConfig;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>Final rank, 1-based.</summary>
     [JsonProperty("PlayerRank")]

@@ -84,7 +84,7 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
     [JsonIgnore]
     public DataObject? ParentDataObject { get; set; }
 
-#pragma warning disable SA1401, IDE1006 // the save file's member names
+#pragma warning disable IDE1006 // the save file's member names
     [JsonProperty("ps")]
     public long playerCurrentScore;
 
@@ -99,7 +99,7 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
     /// <summary>Each bot's score at the end of the window.</summary>
     [JsonProperty("bss")]
     public Dictionary<int, long> botIdToFinalScoreDict = [];
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public void SetDirty()
     {

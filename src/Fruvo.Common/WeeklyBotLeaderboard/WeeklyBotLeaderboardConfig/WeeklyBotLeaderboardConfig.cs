@@ -5,7 +5,7 @@ using Newtonsoft.Json;
 /// <summary>One weekly leaderboard: its window, the size and shape of its bot field and its rewards by rank.</summary>
 public sealed class WeeklyBotLeaderboardConfig
 {
-#pragma warning disable SA1401, IDE1006 // the asset's and the save file's member names
+#pragma warning disable IDE1006 // the asset's and the save file's member names
     [JsonProperty("startTime")]
     public WeeklyLeaderboardTime? startTime;
 
@@ -34,7 +34,7 @@ public sealed class WeeklyBotLeaderboardConfig
     /// <summary>Rewards by final rank, 1 being first.</summary>
     [JsonProperty("RewardsMap")]
     public Dictionary<int, WeeklyBotLeaderboardRewardConfig> RewardsMap = [];
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>
     /// The latest window that opened before now, as local wall-clock times; recomputed on every read. It is

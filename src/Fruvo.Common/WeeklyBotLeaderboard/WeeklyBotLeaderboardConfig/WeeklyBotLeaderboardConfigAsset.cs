@@ -7,7 +7,7 @@ public sealed class WeeklyBotLeaderboardConfigAsset
 {
     public const string AssetKey = "WeeklyBotLeaderboard";
 
-#pragma warning disable SA1401, IDE1006 // the asset's member names
+#pragma warning disable IDE1006 // the asset's member names
     /// <summary>Minutes of play per day credited to the last place of the field.</summary>
     [JsonProperty("lastPositionPlayTime")]
     public int lastPositionPlayTime;
@@ -19,5 +19,5 @@ public sealed class WeeklyBotLeaderboardConfigAsset
     /// <summary>All weekly leaderboards; list order breaks ties between equal starts.</summary>
     [JsonProperty("config")]
     public List<WeeklyBotLeaderboardConfig> config = [];
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

@@ -5,8 +5,8 @@ using Newtonsoft.Json;
 /// <summary>The reward of one final rank.</summary>
 public sealed class WeeklyBotLeaderboardRewardConfig
 {
-#pragma warning disable SA1401, IDE1006 // the asset's and the save file's member names
+#pragma warning disable IDE1006 // the asset's and the save file's member names
     [JsonProperty("rewards")]
     public List<WeeklyBotLeaderboardSingleRewardConfig> rewards = [];
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

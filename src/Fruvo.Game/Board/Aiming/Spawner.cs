@@ -33,12 +33,12 @@ public sealed class Spawner : Component
     private float _easeTime = CancelEaseSeconds;
     private float _visibility = 1f;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public SpriteRenderer? nextMergeSpriteRenderer;
     public LineRenderer? targeting;
     public LineRendererColorTween? targetingColors;
     public Transform? spawnPoint;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public FruvoManager? FruvoManager { get; set; }
 

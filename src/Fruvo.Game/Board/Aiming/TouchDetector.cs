@@ -30,11 +30,11 @@ public sealed class TouchDetector : Component
     private bool _movingEnabled;
     private bool _isCooldown;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public TouchHandler? _touchHandler;
     public BoxRegion2D? totalTouchArea;
     public BoxRegion2D? dragCancelArea;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public bool IsTouchStarted => _isStarted;
 

@@ -12,11 +12,11 @@ public sealed class TouchHandler : Component
     // Per engine: each starts with touch input on.
     private static readonly EngineLocal<bool> Paused = new(static () => false);
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public Spawner? spawner;
     public BoxRegion2D? cancelArea;
     public BoxRegion2D? totalTouchArea;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     /// <summary>While true, every touch is ignored.</summary>
     public static bool GamePlayPaused

@@ -13,7 +13,7 @@ public sealed class GameBoardDataObject : DataObject
     [JsonProperty("sso")]
     public List<SerializedFruvoObject>? Objects { get; set; }
 
-#pragma warning disable SA1401, IDE1006 // the file's member names
+#pragma warning disable IDE1006 // the file's member names
     /// <summary>Kind in hand; 0 when none is stored.</summary>
     [JsonProperty("co")]
     public int currentObject;
@@ -21,5 +21,5 @@ public sealed class GameBoardDataObject : DataObject
     /// <summary>Next kind; 0 when none is stored.</summary>
     [JsonProperty("no")]
     public int nextObject;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 }

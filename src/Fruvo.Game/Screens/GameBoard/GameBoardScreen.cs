@@ -40,7 +40,7 @@ public sealed class GameBoardScreen : KivScreen
     private SignalBus? _signalBus;
     private bool _listening;
 
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public ComponentTemplate<GameBoard> gameBoard = BoardTemplates.GameBoard;
     public UiImage? nextObjectSprite;
     public FruvoScoreViewModel? scoreViewModel;
@@ -48,7 +48,7 @@ public sealed class GameBoardScreen : KivScreen
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
     public UiImage? replayWash;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => true;
 

@@ -8,9 +8,9 @@ using Fruvo.Engine.Scenes;
 /// </summary>
 public sealed class PausedVeil : Component
 {
-#pragma warning disable SA1401, IDE1006 // template references keep their established names
+#pragma warning disable IDE1006 // template references keep their established names
     public SceneObject? veil;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public bool IsShown => veil is { ActiveSelf: true };
 

@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Screens.GameOver;
 
 using System.Globalization;
+using System.Text;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.ScreenManagement;
@@ -30,20 +31,22 @@ public sealed class GameOverScreen : KivScreen
     public const string StorePrefix = "https://play.google.com/store/apps/details?id=";
     public const string ApplicationIdentifier = "com.zestle.fruvo";
 
+    private static readonly CompositeFormat ScoreFormat = CompositeFormat.Parse(ScoreText);
+    private static readonly CompositeFormat BestFormat = CompositeFormat.Parse(BestText);
     private const float NewBestVolume = 0.5f;
 
     /// <summary>Seconds the share message stays, the last half second fading.</summary>
     private const float ShareMessageSeconds = 4f;
     private static readonly Color NewBestColor = Color.FromHex("#E8552B");
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public UiText? scoreText;
     public UiImage? screenShotImage;
     public VerticalLayoutGroup? verticalLayoutGroup;
     public UiText? bestText;
     public UiText? shareMessage;
     public FeedbackPlayer? newBestFeedbacks;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => false;
 
@@ -74,13 +77,13 @@ public sealed class GameOverScreen : KivScreen
         Score = data?.Score ?? 0;
         if (scoreText != null)
         {
-            scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreText, Score);
+            scoreText.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, Score);
         }
 
         IsNewBest = data?.IsNewBest ?? false;
         if (bestText != null)
         {
-            bestText.Text = IsNewBest ? NewBestText : string.Format(CultureInfo.InvariantCulture, BestText, data?.BestScore ?? Score);
+            bestText.Text = IsNewBest ? NewBestText : string.Format(CultureInfo.InvariantCulture, BestFormat, data?.BestScore ?? Score);
             bestText.Color = IsNewBest ? NewBestColor : ScreenKit.SoftInk;
         }
 

@@ -10,10 +10,10 @@ using Fruvo.Engine.UI;
 /// </summary>
 public sealed class FruvoScreenDeco : Component
 {
-#pragma warning disable SA1401, IDE1006 // authored references keep their established names
+#pragma warning disable IDE1006 // authored references keep their established names
     public RectTransform? startX;
     public float speed = 1f;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     private float _from;
     private float _duration;

@@ -15,12 +15,12 @@ public sealed class SettingsScreen : KivScreen
     private CommonPrefsManager? _commonPrefsManager;
     private GameBoardScreen? _caller;
 
-#pragma warning disable SA1401, IDE1006
+#pragma warning disable IDE1006
     public CommonUiToggle? sfxToggle;
     public CommonUiToggle? musicToggle;
     public CommonUiToggle? vibrationToggle;
     public UiText? versionText;
-#pragma warning restore SA1401, IDE1006
+#pragma warning restore IDE1006
 
     public override bool AffectedByNotch => false;
 

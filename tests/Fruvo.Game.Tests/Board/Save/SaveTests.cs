@@ -61,6 +61,6 @@ public class SaveTests
         Assert.Equal(2, board.Host.Errors.Count(e => e.Contains("Skipped a saved fruit", StringComparison.Ordinal)));
     }
 
-    private static IEnumerable<string> Kinds(string json) =>
+    private static List<string> Kinds(string json) =>
         Regex.Matches(json, "\"mg\":([0-9]+)").Select(m => m.Groups[1].Value).ToList();
 }

@@ -1,11 +1,11 @@
 namespace Fruvo.Game.Tests.Screens.Settings;
 
-using Fruvo.Game.Tests.Board;
 using System.Numerics;
 using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Screens.Settings;
+using Fruvo.Game.Tests.Board;
 
 public class SettingsTests
 {
