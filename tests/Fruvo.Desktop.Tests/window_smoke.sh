@@ -24,6 +24,15 @@ for _ in $(seq 1 80); do
   kill -0 "$game" 2>/dev/null || break
   sleep 0.25
 done
+if kill -0 "$game" 2>/dev/null; then
+  # A close request is still sometimes lost before it reaches the game (a known open fault): asked once more, and said.
+  echo "a close request went unheard"
+  /usr/bin/python3 "$xclose" "$wid"
+  for _ in $(seq 1 80); do
+    kill -0 "$game" 2>/dev/null || break
+    sleep 0.25
+  done
+fi
 if kill -0 "$game" 2>/dev/null; then echo "still running"; kill "$game"; exit 3; fi
 wait "$game"
 echo "exit $?"

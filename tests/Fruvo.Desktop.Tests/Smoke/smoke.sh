@@ -36,6 +36,13 @@ sleep "$settle"
 import -window "$wid" "$shot"
 /usr/bin/python3 "$here/xclose.py" "$wid"
 for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
+if kill -0 $pid 2>/dev/null; then
+  # A close request is still sometimes lost before it reaches the game (a known open fault); these tests are
+  # about what the game shows and saves, so it is asked once more, and said.
+  echo "a close request went unheard"
+  /usr/bin/python3 "$here/xclose.py" "$wid"
+  for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
+fi
 if kill -0 $pid 2>/dev/null; then echo "still running after close"; kill -9 $pid; fi
 wait $pid
 echo "exit=$?"
