@@ -48,6 +48,7 @@ public sealed class FtueController : Component
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         _signalBus?.Register<FtueGeneralStepCompleteSignal>(OnFtueStepComplete);
         _signalBus?.Register<FtueMergeStepCompleteSignal>(OnFtueMergeStepComplete);
+        _signalBus?.Register<FruvoGameOverSignal>(OnGameOver);
         _listening = true;
         IsRunning = true;
         FtueRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
@@ -56,6 +57,9 @@ public sealed class FtueController : Component
     public void OnFtueStepComplete(FtueGeneralStepCompleteSignal signal) => _waitForFtueStep = false;
 
     public void OnFtueMergeStepComplete(FtueMergeStepCompleteSignal signal) => _waitForMergeFtueStep = false;
+
+    // A hint about dropping reads wrong over the game-over popup; the next round starts the hints again.
+    public void OnGameOver(FruvoGameOverSignal signal) => _ftueText?.HideText();
 
     protected override void OnDestroyed() => Stop();
 
@@ -159,5 +163,6 @@ public sealed class FtueController : Component
         _listening = false;
         _signalBus?.Unregister<FtueGeneralStepCompleteSignal>(OnFtueStepComplete);
         _signalBus?.Unregister<FtueMergeStepCompleteSignal>(OnFtueMergeStepComplete);
+        _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
     }
 }

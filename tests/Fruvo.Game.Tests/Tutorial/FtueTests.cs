@@ -119,6 +119,16 @@ public class FtueTests
         Assert.Empty(board.Host.Errors);
     }
 
+    [Fact]
+    public void A_round_that_ends_during_the_tutorial_takes_its_hint_off_the_board()
+    {
+        using var board = BoardFixture.Start();
+        var hint = WaitForHint(board);
+        board.Manager.GameOver();
+        board.Host.RunFrames(1);
+        Assert.False(hint.IsShowing);
+    }
+
     [Theory]
     [InlineData("Tap or drag to drop your fruit!", "Tap or drag to drop your fruit!")]
     [InlineData("Connect the same fruits to make them bigger and score points.", "Connect the same fruits to make\nthem bigger and score points.")]
