@@ -9,6 +9,8 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
 {
     public const string GameBoardFileName = "gbState";
 
+    private static readonly IReadOnlySet<int> NoneMerging = new HashSet<int>();
+
     public override string FileName => GameBoardFileName;
 
     /// <summary>Note the order: next before current.</summary>
@@ -21,17 +23,8 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
         SetDirty();
     }
 
-    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict)
-    {
-        var objects = new List<SerializedFruvoObject>(fruvoObjectDict.Count);
-        foreach (var fruit in fruvoObjectDict.Values)
-        {
-            objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(fruit.Transform.Position), MergeCount = fruit.MergeCount });
-        }
-
-        DataModifier.Objects = objects;
-        SetDirty();
-    }
+    public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict) =>
+        SerializeFruvoObjects(fruvoObjectDict, NoneMerging, []);
 
     /// <summary>
     /// The board as it will be once its merges have finished: the two fruits of a merge are left out, and a merge
