@@ -80,6 +80,28 @@ public class ActionFeedbackTests
         Assert.Equal("Picture saved in ~/Pictures/Fruvo", popup.shareMessage!.Text);
     }
 
+    [Fact]
+    public void Share_says_so_when_the_picture_cannot_be_written_and_offers_nothing_to_share()
+    {
+        var sheet = new RecordingShareSheet();
+        using var board = BoardFixture.Start(new HeadlessHostOptions { Configure = r => r.Platform.Set<IShareSheet>(sheet) });
+        var cache = board.Host.Runtime.Paths.CachePath;
+        if (Directory.Exists(cache))
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+
+        // A file where the cache folder should be: neither the folder nor the picture can be made.
+        File.WriteAllText(cache, "in the way");
+        var popup = ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { Score = 10 }, false)!;
+
+        popup.ShareButton();
+        board.Host.RunFrames(3);
+        Assert.Equal("Could not save the picture", popup.shareMessage!.Text);
+        Assert.Empty(sheet.Requests);
+        Assert.Contains(board.Host.LogSink.Entries, e => e.Message.Contains("Share: the picture cannot be written", StringComparison.Ordinal));
+    }
+
     private sealed class ReportingShareSheet : IShareSheet
     {
         public string? LastReport { get; private set; }

@@ -37,6 +37,8 @@ public sealed class GameOverScreen : KivScreen
 
     /// <summary>Seconds the share message stays, the last half second fading.</summary>
     private const float ShareMessageSeconds = 4f;
+    private const string CouldNotShare = "Could not share";
+    private const string CouldNotSavePicture = "Could not save the picture";
     private static readonly Color NewBestColor = Color.FromHex("#E8552B");
 
 #pragma warning disable IDE1006
@@ -119,18 +121,35 @@ public sealed class GameOverScreen : KivScreen
         if (capture == null)
         {
             Log.Error("Share: this platform cannot capture the screen");
+            ShowShareMessage(CouldNotShare);
             return;
         }
 
-        var path = Path.Combine(Runtime.Paths.CachePath, SharedImageFileName);
-        Directory.CreateDirectory(Runtime.Paths.CachePath);
+        var folder = Runtime.Paths.CachePath;
+        var path = Path.Combine(folder, SharedImageFileName);
         var png = capture.EncodePng();
         capture.Destroy();
-        await Wait.Worker(() => File.WriteAllBytes(path, png));
+        try
+        {
+            await Wait.Worker(() =>
+            {
+                Directory.CreateDirectory(folder);
+                File.WriteAllBytes(path, png);
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The player pressed a button: a silent nothing would look like a game that stopped listening.
+            Log.Error($"Share: the picture cannot be written to {path} ({e.Message})");
+            ShowShareMessage(CouldNotSavePicture);
+            return;
+        }
+
         var sheet = Runtime.Platform.Get<IShareSheet>();
         if (sheet == null)
         {
             Log.Error("Share: this platform has no share sheet");
+            ShowShareMessage(CouldNotShare);
             return;
         }
 
@@ -139,7 +158,7 @@ public sealed class GameOverScreen : KivScreen
             (result, target) =>
             {
                 Log.Info($"Share result: {result}, selected app: {target}");
-                ShowShareMessage(sheet.LastReport ?? (result == "Completed" ? "Shared" : "Could not share"));
+                ShowShareMessage(sheet.LastReport ?? (result == "Completed" ? "Shared" : CouldNotShare));
             });
     }
 
