@@ -16,6 +16,9 @@ public abstract class KivScreen : Component
 
     public abstract bool AffectedByNotch { get; }
 
+    /// <summary>What the back key does to this screen as the newest popup: closes it, unless it has its own way out.</summary>
+    public virtual void OnBackPressed() => Close();
+
     /// <summary>Runs the close steps of the popups (newest first) and of this screen, then destroys it.</summary>
     public void Close()
     {

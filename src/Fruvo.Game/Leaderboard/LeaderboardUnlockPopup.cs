@@ -38,6 +38,9 @@ public sealed class LeaderboardUnlockPopup : KivScreen
         }
     }
 
+    // The back key is held to the same 2 seconds as a tap.
+    public override void OnBackPressed() => OnTap();
+
     protected override void OnCreated()
     {
         base.OnCreated();

@@ -34,4 +34,20 @@ public sealed class LeaderboardUnlockPopupTests : IDisposable
         launch.Host.RunFrames(1);
         Assert.False(popup.IsAlive);
     }
+
+    [Fact]
+    public void Escape_is_held_to_the_same_two_seconds_as_a_tap()
+    {
+        using var launch = _game.Launch();
+        var popup = ScreenManager.OpenPopup<LeaderboardUnlockPopup>(null, true)!;
+        launch.Host.RunFor(TimeSpan.FromSeconds(1.9));
+        launch.Host.PressKey("Escape");
+        launch.Host.RunFrames(1);
+        Assert.True(popup.IsAlive);
+
+        launch.Host.RunFor(TimeSpan.FromSeconds(0.2));
+        launch.Host.PressKey("Escape");
+        launch.Host.RunFrames(1);
+        Assert.False(popup.IsAlive);
+    }
 }

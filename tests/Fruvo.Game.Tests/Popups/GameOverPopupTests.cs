@@ -76,6 +76,22 @@ public class GameOverPopupTests
     }
 
     [Fact]
+    public void Escape_leaves_the_game_over_popup_up_and_closes_a_popup_above_it()
+    {
+        using var board = BoardFixture.Start();
+        var gameOver = ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { Score = 10 }, false)!;
+        board.Host.PressKey("Escape");
+        board.Host.RunFrames(1);
+        Assert.True(gameOver.IsAlive);
+
+        var review = ScreenManager.OpenPopup<InAppReviewPopup>(null, true)!;
+        board.Host.PressKey("Escape");
+        board.Host.RunFrames(1);
+        Assert.False(review.IsAlive);
+        Assert.True(gameOver.IsAlive);
+    }
+
+    [Fact]
     public void After_a_review_popup_the_next_one_waits_thirty_days()
     {
         using var board = BoardFixture.Start();

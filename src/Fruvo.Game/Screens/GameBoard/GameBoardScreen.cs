@@ -109,10 +109,7 @@ public sealed class GameBoardScreen : KivScreen
         leaderboardSection?.Initialize();
     }
 
-    /// <summary>
-    /// Escape closes the newest popup, as a desktop player expects; not the game-over popup, whose way out is
-    /// its restart button.
-    /// </summary>
+    /// <summary>Escape is the back key a desktop player expects: the newest popup decides what it does.</summary>
     protected override void OnFrame()
     {
         if (!Runtime.Input.GetKeyDown("Escape"))
@@ -122,14 +119,9 @@ public sealed class GameBoardScreen : KivScreen
 
         for (var i = Popups.Count - 1; i >= 0; i--)
         {
-            if (Popups[i] is GameOverScreen)
-            {
-                return;
-            }
-
             if (Popups[i].IsAlive && Popups[i].SceneObject.ActiveSelf)
             {
-                Popups[i].Close();
+                Popups[i].OnBackPressed();
                 return;
             }
         }

@@ -70,6 +70,11 @@ public sealed class GameOverScreen : KivScreen
         Close();
     }
 
+    // Its way out is the restart button: a stray Escape must not leave the round's end behind.
+    public override void OnBackPressed()
+    {
+    }
+
     public void ShareButton() => ShareRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
 
     protected override void Initialize(KivScreenData? kivScreenData)
