@@ -45,8 +45,8 @@ public static class GameOverScreenTemplate
         var shot = Image(shotFrame.Transform, "Screenshot", null, Middle, Vector2.Zero, new Vector2(384f, 683f));
         shot.PreserveAspect = true;
 
-        // What a share did, just above the buttons.
-        var message = Text(panel.Transform, "ShareMessage", string.Empty, 34f, Bottom, new Vector2(0f, 196f), new Vector2(780f, 96f), Ink);
+        // What a share did, in the gap between the picture and the buttons.
+        var message = Text(panel.Transform, "ShareMessage", string.Empty, 32f, Bottom, new Vector2(0f, 186f), new Vector2(780f, 84f), Ink);
         message.Alignment = TextAnchor.MiddleCenter;
         screen.shareMessage = message;
 
