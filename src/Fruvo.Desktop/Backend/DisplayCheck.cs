@@ -22,7 +22,12 @@ internal static partial class DisplayCheck
             return null;
         }
 
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        return WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    /// <summary>The same for the X display of this name.</summary>
+    public static string? WhyNoDisplay(string? name)
+    {
         if (string.IsNullOrEmpty(name))
         {
             return "DISPLAY is not set";

@@ -14,15 +14,18 @@ internal sealed class FakeXServer : IDisposable
 {
     public const byte SendEvent = 25;
     private const byte InternAtom = 16;
+    private const byte GetProperty = 20;
     private const byte GetInputFocus = 43;
     private const byte QueryExtension = 98;
     private const byte ListExtensions = 99;
     private const byte GetKeyboardMapping = 101;
     private const byte GetPointerControl = 106;
-    private static readonly byte[] AnsweredOpcodes = [InternAtom, GetInputFocus, QueryExtension, ListExtensions, GetKeyboardMapping, GetPointerControl];
+    private static readonly byte[] AnsweredOpcodes = [InternAtom, GetProperty, GetInputFocus, QueryExtension, ListExtensions, GetKeyboardMapping, GetPointerControl];
     private readonly Socket _listener;
     private readonly Dictionary<string, uint> _atoms = [];
     private readonly Task _serving;
+    private readonly TaskCompletionSource<Socket> _client = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool _hungUp;
 
     private FakeXServer(Socket listener, int number)
     {
@@ -68,6 +71,28 @@ internal sealed class FakeXServer : IDisposable
     /// <summary>Whether the request with this opcode gets an answer from a server.</summary>
     public static bool IsAnswered(byte opcode) => AnsweredOpcodes.Contains(opcode);
 
+    /// <summary>
+    /// Whether the client that connected has closed its end by now. A local socket shows the hang-up as soon as
+    /// the client's close returns, so this needs no waiting.
+    /// </summary>
+    public bool HasHungUp()
+    {
+        if (_hungUp || !_client.Task.IsCompleted)
+        {
+            return _hungUp;
+        }
+
+        var socket = _client.Task.Result;
+        try
+        {
+            return socket.Poll(0, SelectMode.SelectRead) && socket.Available == 0;
+        }
+        catch (ObjectDisposedException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Waits until the client has left (or the time is up) and returns whether it did.</summary>
     public bool WaitForClientToLeave(TimeSpan timeout) => _serving.Wait(timeout);
 
@@ -79,6 +104,19 @@ internal sealed class FakeXServer : IDisposable
     private void Serve()
     {
         using var client = _listener.Accept();
+        _client.SetResult(client);
+        try
+        {
+            Answer(client);
+        }
+        finally
+        {
+            _hungUp = true;
+        }
+    }
+
+    private void Answer(Socket client)
+    {
         var setup = ReadExactly(client, 12);
         if (setup == null || setup[0] != (byte)'l')
         {
