@@ -25,7 +25,7 @@ public class WindowSmokeTests
         var said = WindowSmoke.RunUnderXvfb(
             [Path.Combine(AppContext.BaseDirectory, "window_smoke.sh"), Path.Combine(AppContext.BaseDirectory, "Fruvo.dll"), data, folder.Path, Path.Combine(repo, "tools", "dev", "xclose.py")],
             data);
-        Assert.True(said.Contains("exit 0", StringComparison.Ordinal), said);
+        Assert.True(said.Contains("exit=0", StringComparison.Ordinal), said);
 
         // 540 × 960 at first: the board screen's title is drawn near the top.
         var first = Picture.DecodePng(File.ReadAllBytes(Path.Combine(folder.Path, "first.png")));

@@ -3,6 +3,7 @@
 # Usage: window_smoke.sh GAME_DLL DATA_DIR OUT_DIR XCLOSE
 set -u
 dll=$1; data=$2; out=$3; xclose=$4
+. "$(cd "$(dirname "$0")" && pwd)/Smoke/close_window.sh"
 # Keep the game off the network: the time service answers from a refused local port.
 FRUVO_TIME_SERVICE=http://127.0.0.1:9 FRUVO_DATA_DIR="$data" dotnet "$dll" > "$out/game.out" 2>&1 &
 game=$!
@@ -19,20 +20,4 @@ import -window "$wid" "$out/first.png"
 xdotool windowsize "$wid" 800 600
 sleep 2
 import -window "$wid" "$out/resized.png"
-/usr/bin/python3 "$xclose" "$wid"
-for _ in $(seq 1 80); do
-  kill -0 "$game" 2>/dev/null || break
-  sleep 0.25
-done
-if kill -0 "$game" 2>/dev/null; then
-  # A close request is still sometimes lost before it reaches the game (a known open fault): asked once more, and said.
-  echo "a close request went unheard"
-  /usr/bin/python3 "$xclose" "$wid"
-  for _ in $(seq 1 80); do
-    kill -0 "$game" 2>/dev/null || break
-    sleep 0.25
-  done
-fi
-if kill -0 "$game" 2>/dev/null; then echo "still running"; kill "$game"; exit 3; fi
-wait "$game"
-echo "exit $?"
+close_window "$wid" "$game" "$xclose"

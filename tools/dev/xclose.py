@@ -12,4 +12,7 @@ message = protocol.event.ClientMessage(
     data=(32, [conn.intern_atom("WM_DELETE_WINDOW"), X.CurrentTime, 0, 0, 0]),
 )
 window.send_event(message, event_mask=X.NoEventMask)
-conn.flush()
+# Wait for the server's answer to a later request before leaving: a connection that closes with a request still
+# unread can be dropped by the server, request and all, and the window never hears it.
+conn.sync()
+conn.close()

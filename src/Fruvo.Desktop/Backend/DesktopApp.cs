@@ -57,7 +57,10 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why || !OpenWindow(out why))
+        var why = DisplayCheck.WhyNoDisplay();
+        var opened = why == null && OpenWindow(out why);
+        DisplayCheck.Release();
+        if (!opened)
         {
             // Nothing has started, so nothing is saved or lost: say why and leave.
             _runtime.Log.Error($"No window can be opened ({why}): Fruvo cannot start.");

@@ -8,7 +8,13 @@ using System.Runtime.InteropServices;
 /// </summary>
 internal static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    private static nint _held;
+
+    /// <summary>
+    /// Null when a window can be tried; otherwise why not. The connection that tried stays open until
+    /// <see cref="Release"/>: an X server whose last client leaves resets itself, and a window library that
+    /// connects while it does is turned away.
+    /// </summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -16,7 +22,12 @@ internal static partial class DisplayCheck
             return null;
         }
 
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        return WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    /// <summary>The same for the X display of this name.</summary>
+    public static string? WhyNoDisplay(string? name)
+    {
         if (string.IsNullOrEmpty(name))
         {
             return "DISPLAY is not set";
@@ -30,13 +41,24 @@ internal static partial class DisplayCheck
                 return $"the display {name} cannot be opened";
             }
 
-            _ = XCloseDisplay(display);
+            Release();
+            _held = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without the X library here the window library decides for itself.
             return null;
+        }
+    }
+
+    /// <summary>Closes the connection the check kept, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (_held != 0)
+        {
+            _ = XCloseDisplay(_held);
+            _held = 0;
         }
     }
 

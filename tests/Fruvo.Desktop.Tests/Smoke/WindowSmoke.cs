@@ -10,9 +10,20 @@ internal static class WindowSmoke
 
     /// <summary>
     /// Where xvfb-run starts looking for a free display. Runs started at the same moment from one number can take
-    /// the same display, and a close request then reaches the other run's window.
+    /// the same display, and a close request then reaches the other run's window. FRUVO_WINDOW_TEST_DISPLAYS
+    /// ("70-79") keeps the tests to a range of their own on a machine that others share.
     /// </summary>
-    public static string ServerNumber() => (100 + Random.Shared.Next(0, 4000)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string ServerNumber()
+    {
+        var (low, high) = (100, 4099);
+        var range = Environment.GetEnvironmentVariable("FRUVO_WINDOW_TEST_DISPLAYS")?.Split('-');
+        if (range is [var from, var to] && int.TryParse(from, out var a) && int.TryParse(to, out var b) && a >= 0 && a <= b)
+        {
+            (low, high) = (a, b);
+        }
+
+        return Random.Shared.Next(low, high + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? WhyItCannotRun()

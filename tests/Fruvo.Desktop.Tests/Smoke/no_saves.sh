@@ -5,6 +5,7 @@
 set -u
 dll=$1; data=$2; out=$3
 here=$(cd "$(dirname "$0")" && pwd)
+. "$here/close_window.sh"
 export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
 dotnet "$dll" --data-dir "$data" > "$out/stdout.txt" 2>&1 &
 pid=$!
@@ -23,14 +24,4 @@ for x in 230 270 310; do
   sleep 0.4
 done
 import -window "$wid" "$out/shot.png"
-/usr/bin/python3 "$here/xclose.py" "$wid"
-for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
-if kill -0 $pid 2>/dev/null; then
-  # What this test looks at is the notice, not the close: a close request that went unheard is asked again.
-  echo "a close request went unheard"
-  /usr/bin/python3 "$here/xclose.py" "$wid"
-  for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
-fi
-if kill -0 $pid 2>/dev/null; then echo "still running after close"; kill -9 $pid; fi
-wait $pid
-echo "exit=$?"
+close_window "$wid" "$pid" "$here/xclose.py"

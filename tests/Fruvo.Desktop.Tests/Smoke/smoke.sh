@@ -5,6 +5,7 @@
 set -u
 dll=$1; data=$2; shot=$3; clicks=${4:-}; settle=${5:-2}
 here=$(cd "$(dirname "$0")" && pwd)
+. "$here/close_window.sh"
 # Keep the game off the network: the time service answers from a refused local port.
 export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
 dotnet "$dll" --data-dir "$data" > "$data/stdout.txt" 2>&1 &
@@ -34,15 +35,4 @@ for c in $clicks; do
 done
 sleep "$settle"
 import -window "$wid" "$shot"
-/usr/bin/python3 "$here/xclose.py" "$wid"
-for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
-if kill -0 $pid 2>/dev/null; then
-  # A close request is still sometimes lost before it reaches the game (a known open fault); these tests are
-  # about what the game shows and saves, so it is asked once more, and said.
-  echo "a close request went unheard"
-  /usr/bin/python3 "$here/xclose.py" "$wid"
-  for _ in $(seq 1 60); do kill -0 $pid 2>/dev/null || break; sleep 0.25; done
-fi
-if kill -0 $pid 2>/dev/null; then echo "still running after close"; kill -9 $pid; fi
-wait $pid
-echo "exit=$?"
+close_window "$wid" "$pid" "$here/xclose.py"
