@@ -40,6 +40,7 @@ public abstract class Component
             if (value)
             {
                 Safe(OnEnabled);
+                Runtime.Components.QueueStart(this);
             }
             else
             {
@@ -55,6 +56,9 @@ public abstract class Component
     public EngineRuntime Runtime => SceneObject.Runtime;
 
     internal int CreationOrder { get; set; }
+
+    /// <summary>Waiting in the registry's list of starts.</summary>
+    internal bool IsStartQueued { get; set; }
 
     /// <summary>Overrides a contact callback; the physics bridge calls no other component.</summary>
     internal bool HearsContacts { get; set; }
@@ -161,6 +165,7 @@ public abstract class Component
         if (_enabled)
         {
             Safe(OnEnabled);
+            Runtime.Components.QueueStart(this);
         }
     }
 
@@ -197,6 +202,7 @@ public abstract class Component
 
         Runtime.DelayedCalls.Cancel(this, null);
         IsAlive = false;
+        Runtime.Components.NoteDestroyed();
         if (detach)
         {
             SceneObject.RemoveComponent(this);
