@@ -50,7 +50,7 @@ public abstract class Component
     }
 
     /// <summary>Alive, created, enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsAlive && IsCreated && _enabled && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => IsAlive && IsCreated && _enabled && _sceneObject!.ActiveInHierarchy;
 
     /// <summary>The engine this component lives in.</summary>
     public EngineRuntime Runtime => SceneObject.Runtime;
