@@ -324,7 +324,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
             var a = c.FixtureA;
             var b = c.FixtureB;
-            if (!IsReported(a) || !IsReported(b) || WasBegun(a, b))
+            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB || WasBegun(a, b))
             {
                 continue;
             }
@@ -336,7 +336,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
                 continue;
             }
 
-            AddReport(a, b, false);
+            _reports.Add(new ContactReport(colliderA, colliderA.AttachedRigidbody, colliderB, colliderB.AttachedRigidbody, false));
         }
     }
 

@@ -8,7 +8,7 @@ public abstract class Component
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? ThrowNotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -208,6 +208,9 @@ public abstract class Component
             SceneObject.RemoveComponent(this);
         }
     }
+
+    // Apart, so the getter above stays small enough to inline: every frame asks it of many components.
+    private static SceneObject ThrowNotAttached() => throw new InvalidOperationException("The component is not attached.");
 
     private void Safe(Action callback)
     {

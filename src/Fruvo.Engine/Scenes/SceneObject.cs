@@ -43,7 +43,28 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // A loop up the parents rather than a call per level: asked of every component in every frame.
+            for (var o = this; ;)
+            {
+                if (!o.IsAlive || !o._activeSelf)
+                {
+                    return false;
+                }
+
+                var parent = o.Transform.Parent;
+                if (parent == null)
+                {
+                    return true;
+                }
+
+                o = parent.SceneObject;
+            }
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
