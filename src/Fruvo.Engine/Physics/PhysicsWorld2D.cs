@@ -324,7 +324,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
             var a = c.FixtureA;
             var b = c.FixtureB;
-            if (!IsReported(a) || !IsReported(b) || WasBegun(a, b))
+            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB || WasBegun(a, b))
             {
                 continue;
             }
@@ -336,7 +336,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
                 continue;
             }
 
-            AddReport(a, b, false);
+            _reports.Add(new ContactReport(colliderA, colliderA.AttachedRigidbody, colliderB, colliderB.AttachedRigidbody, false));
         }
     }
 
@@ -391,16 +391,16 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     private void DeliverTo(SceneObject target, Contact2D contact, bool begin)
     {
-        if (target.ContactHearers == 0 || !target.IsAlive || !target.ActiveInHierarchy)
+        var hearers = target.ContactHearers;
+        if (hearers.Count == 0 || !target.IsAlive || !target.ActiveInHierarchy)
         {
             return;
         }
 
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < hearers.Count; i++)
         {
-            var component = components[i];
-            if (!component.HearsContacts || !component.IsActiveAndEnabled)
+            var component = hearers[i];
+            if (!component.IsActiveAndEnabled)
             {
                 continue;
             }

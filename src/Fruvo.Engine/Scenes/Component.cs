@@ -8,7 +8,7 @@ public abstract class Component
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? ThrowNotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -40,6 +40,7 @@ public abstract class Component
             if (value)
             {
                 Safe(OnEnabled);
+                Runtime.Components.QueueStart(this);
             }
             else
             {
@@ -49,12 +50,15 @@ public abstract class Component
     }
 
     /// <summary>Alive, created, enabled and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsAlive && IsCreated && _enabled && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => IsAlive && IsCreated && _enabled && _sceneObject!.ActiveInHierarchy;
 
     /// <summary>The engine this component lives in.</summary>
     public EngineRuntime Runtime => SceneObject.Runtime;
 
     internal int CreationOrder { get; set; }
+
+    /// <summary>Waiting in the registry's list of starts.</summary>
+    internal bool IsStartQueued { get; set; }
 
     /// <summary>Overrides a contact callback; the physics bridge calls no other component.</summary>
     internal bool HearsContacts { get; set; }
@@ -161,6 +165,7 @@ public abstract class Component
         if (_enabled)
         {
             Safe(OnEnabled);
+            Runtime.Components.QueueStart(this);
         }
     }
 
@@ -197,11 +202,15 @@ public abstract class Component
 
         Runtime.DelayedCalls.Cancel(this, null);
         IsAlive = false;
+        Runtime.Components.NoteDestroyed();
         if (detach)
         {
             SceneObject.RemoveComponent(this);
         }
     }
+
+    // Apart, so the getter above stays small enough to inline: every frame asks it of many components.
+    private static SceneObject ThrowNotAttached() => throw new InvalidOperationException("The component is not attached.");
 
     private void Safe(Action callback)
     {

@@ -15,6 +15,7 @@ internal sealed class ComponentRegistry
     private readonly List<object> _destroyBuffer = [];
     private readonly EngineRuntime _runtime;
     private int _nextOrder;
+    private bool _anyDestroyed;
 
     public ComponentRegistry(EngineRuntime runtime)
     {
@@ -27,6 +28,7 @@ internal sealed class ComponentRegistry
     {
         component.CreationOrder = _nextOrder++;
         _all.Add(component);
+        component.IsStartQueued = true;
         _pendingStart.Add(component);
         var (frame, physics, contacts) = OverridesOf(component.GetType());
         component.HearsContacts = contacts;
@@ -42,6 +44,32 @@ internal sealed class ComponentRegistry
     }
 
     public void QueueDestroy(object target) => _destroyQueue.Add(target);
+
+    /// <summary>
+    /// A component that has not started became active and enabled: it starts on the next pass. Components wait
+    /// for this out of the list, so a hidden screen's hundreds of components cost nothing per frame.
+    /// </summary>
+    public void QueueStart(Component component)
+    {
+        if (component.IsStarted || component.IsStartQueued || !component.IsAlive)
+        {
+            return;
+        }
+
+        component.IsStartQueued = true;
+
+        // In creation order, as if it had waited in the list all along.
+        var i = _pendingStart.Count;
+        while (i > 0 && _pendingStart[i - 1].CreationOrder > component.CreationOrder)
+        {
+            i--;
+        }
+
+        _pendingStart.Insert(i, component);
+    }
+
+    /// <summary>A component was destroyed: the lists drop it at the end of the frame.</summary>
+    public void NoteDestroyed() => _anyDestroyed = true;
 
     public void RunPhysicsStep()
     {
@@ -76,18 +104,11 @@ internal sealed class ComponentRegistry
         _pendingStart.Clear();
         foreach (var c in _startBuffer)
         {
-            if (!c.IsAlive)
-            {
-                continue;
-            }
-
+            // One that is not active and enabled now is queued again when it becomes so.
+            c.IsStartQueued = false;
             if (c.IsActiveAndEnabled)
             {
                 c.RunStart();
-            }
-            else
-            {
-                _pendingStart.Add(c);
             }
         }
 
@@ -195,6 +216,12 @@ internal sealed class ComponentRegistry
 
     private void Compact()
     {
+        if (!_anyDestroyed)
+        {
+            return;
+        }
+
+        _anyDestroyed = false;
         _all.RemoveAll(IsDead);
         _frame.RemoveAll(IsDead);
         _physics.RemoveAll(IsDead);

@@ -4,6 +4,7 @@ namespace Fruvo.Engine.Scenes;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
+    private readonly List<Component> _contactHearers = [];
     private bool _activeSelf = true;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
@@ -42,7 +43,28 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // A loop up the parents rather than a call per level: asked of every component in every frame.
+            for (var o = this; ;)
+            {
+                if (!o.IsAlive || !o._activeSelf)
+                {
+                    return false;
+                }
+
+                var parent = o.Transform.Parent;
+                if (parent == null)
+                {
+                    return true;
+                }
+
+                o = parent.SceneObject;
+            }
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -232,6 +254,7 @@ public sealed class SceneObject
         }
 
         _components.Clear();
+        _contactHearers.Clear();
         if (Transform.Parent != null)
         {
             Transform.Parent.DetachChildForDestroy(Transform);
@@ -244,14 +267,17 @@ public sealed class SceneObject
         IsAlive = false;
     }
 
-    /// <summary>How many of its components override a contact callback; the physics bridge passes the others by.</summary>
-    internal int ContactHearers { get; private set; }
+    /// <summary>
+    /// Its components that override a contact callback, in component order: the physics bridge calls only these,
+    /// without touching the others on every contact of every step.
+    /// </summary>
+    internal List<Component> ContactHearers => _contactHearers;
 
     internal void RemoveComponent(Component component)
     {
         if (_components.Remove(component) && component.HearsContacts)
         {
-            ContactHearers--;
+            _contactHearers.Remove(component);
         }
     }
 
@@ -267,7 +293,7 @@ public sealed class SceneObject
         Runtime.Components.Register(component);
         if (component.HearsContacts)
         {
-            ContactHearers++;
+            _contactHearers.Add(component);
         }
 
         if (ActiveInHierarchy)

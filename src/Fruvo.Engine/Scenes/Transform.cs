@@ -189,26 +189,53 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scale = LossyScale;
-        var rotation = Rotation;
-        var scaled = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z * scale.Z);
-        var (sin, cos) = MathF.SinCos(rotation);
-        var rotated = new Vector3((scaled.X * cos) - (scaled.Y * sin), (scaled.X * sin) + (scaled.Y * cos), scaled.Z);
-        return Position + rotated;
+        GetWorldPose(out var position, out var rotation, out var scale);
+        return Apply(position, rotation, scale, local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var offset = world - Position;
-        var (sin, cos) = MathF.SinCos(-Rotation);
+        GetWorldPose(out var position, out var rotation, out var scale);
+        var offset = world - position;
+        var (sin, cos) = MathF.SinCos(-rotation);
         var rotated = new Vector3((offset.X * cos) - (offset.Y * sin), (offset.X * sin) + (offset.Y * cos), offset.Z);
-        var scale = LossyScale;
         return new Vector3(SafeDivide(rotated.X, scale.X), SafeDivide(rotated.Y, scale.Y), SafeDivide(rotated.Z, scale.Z));
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
+
+    /// <summary>A point in the frame of a transform whose world pose is given.</summary>
+    private static Vector3 Apply(Vector3 position, float rotation, Vector3 scale, Vector3 local)
+    {
+        var scaled = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z * scale.Z);
+        var (sin, cos) = MathF.SinCos(rotation);
+        var rotated = new Vector3((scaled.X * cos) - (scaled.Y * sin), (scaled.X * sin) + (scaled.Y * cos), scaled.Z);
+        return position + rotated;
+    }
+
+    /// <summary>
+    /// Position, rotation and lossy scale in one walk up the parents, each worked out exactly as its own property
+    /// does: colliders ask for their world centre on every physics step, and the walk per property repeated the
+    /// parents' work for each of the three.
+    /// </summary>
+    private void GetWorldPose(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+
+        parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        position = Apply(parentPosition, parentRotation, parentScale, _localPosition);
+        rotation = parentRotation + _localRotation;
+        scale = parentScale * _localScale;
+    }
 
     private void NotifyChanged()
     {

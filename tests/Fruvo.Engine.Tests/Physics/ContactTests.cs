@@ -53,6 +53,33 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void OnlyLiveEnabledHearersHearAndOneAddedDuringAContactHearsItsStays()
+    {
+        using var engine = new TestEngine();
+        var box = engine.BuildBox();
+        var floor = box.Transform.Find("Floor")!.SceneObject;
+        var body = TestEngine.Circle(new Vector2(0f, -1.5f), 0.3f);
+        var first = body.SceneObject.AddComponent<ContactProbe>();
+        var muted = body.SceneObject.AddComponent<ContactProbe>();
+        muted.Enabled = false;
+        var gone = body.SceneObject.AddComponent<ContactProbe>();
+        gone.Destroy();
+        engine.Host.RunUntil(() => first.Events.Count > 0, TimeSpan.FromSeconds(2), "The first contact");
+        engine.Steps(3);
+
+        var late = body.SceneObject.AddComponent<ContactProbe>();
+        engine.Steps(5);
+        muted.Enabled = true;
+        engine.Steps(2);
+
+        Assert.Equal(1, first.Begins(floor));
+        Assert.Empty(gone.Events);
+        Assert.Equal(0, late.Begins(floor));
+        Assert.Equal(5 + 2, late.Stays(floor));
+        Assert.Equal(2, muted.Stays(floor));
+    }
+
+    [Fact]
     public void HandlersMayChangeBodiesAndCollidersInsideCallbacks()
     {
         using var engine = new TestEngine();

@@ -47,6 +47,53 @@ public class ComponentLifecycleTests
     }
 
     [Fact]
+    public void A_component_that_waited_inactive_or_disabled_starts_before_its_first_frame_in_creation_order()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var journal = new List<string>();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var first = hidden.AddComponent<RecordingComponent>();
+        first.Label = "first";
+        var second = new SceneObject("shown").AddComponent<RecordingComponent>();
+        second.Label = "second";
+        second.Enabled = false;
+        var never = new SceneObject("never").AddComponent<RecordingComponent>();
+        never.Label = "never";
+        never.Enabled = false;
+        foreach (var c in new[] { first, second, never })
+        {
+            c.Journal = journal;
+        }
+
+        host.RunFrames(3);
+        Assert.Empty(journal);
+
+        // Woken in the reverse of their creation order, within one frame; one goes back to sleep before it.
+        never.Enabled = true;
+        second.Enabled = true;
+        hidden.SetActive(true);
+        never.Enabled = false;
+        journal.Clear();
+        host.RunFrames(1);
+        Assert.Equal(["first.Started", "second.Started", "first.Frame", "second.Frame"], journal.Where(e => !e.EndsWith(".Physics", StringComparison.Ordinal)));
+        Assert.False(never.IsStarted);
+
+        // Asleep again and woken again: no second start.
+        hidden.SetActive(false);
+        host.RunFrames(1);
+        hidden.SetActive(true);
+        journal.Clear();
+        host.RunFrames(1);
+        Assert.DoesNotContain("first.Started", journal);
+
+        never.Enabled = true;
+        journal.Clear();
+        host.RunFrames(2);
+        Assert.Equal(1, journal.Count(e => e == "never.Started"));
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_IsAlive_stays_false()
     {
         using var host = EngineFixture.StartEmpty();
