@@ -1,6 +1,7 @@
 namespace Fruvo.Common.Tests.Support;
 
 using Fruvo.Common.DataHandling;
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 
 public sealed class SampleRecord : DataObject
@@ -18,10 +19,10 @@ public sealed class SampleRecord : DataObject
     [JsonIgnore]
     public Action? OnSerialise { get; set; }
 
-    public override string ToString()
+    [OnSerializing]
+    internal void CountSerialisation(StreamingContext context)
     {
         Serialised++;
         OnSerialise?.Invoke();
-        return base.ToString();
     }
 }
