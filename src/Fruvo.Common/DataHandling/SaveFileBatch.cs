@@ -4,23 +4,21 @@ namespace Fruvo.Common.DataHandling;
 /// Writes several save files at once and returns only when every one is on disk or has failed.
 /// </summary>
 /// <remarks>
-/// It all runs on the calling thread. Every file's bytes go to the device together before the first flush, so
-/// the device writes them side by side, and each flush finds its bytes written or on the way: the first waits
-/// for the file system's journal, which then already holds every new file, and the others have little left to
-/// wait for. Handing the flushes to worker threads was slower: on a busy machine their wake-up costs more than
-/// the waits they share.
+/// It all runs on the calling thread. Every file's bytes are on their way to the device before the first flush, so
+/// the device writes them side by side and each flush finds its bytes written or under way: the first waits for
+/// the file system's journal, which by then holds every new file, and the others have little left to wait for.
+/// Flushing on worker threads was no faster with a few files and slower with many, and on a busy machine their
+/// wake-up costs more than the waits they share.
 /// <para>
-/// A temporary file is flushed with its metadata before it replaces the save file, so even a power cut leaves
-/// the old or the new text, never a torn one. The folder is not flushed after the renames: a process that is
-/// killed keeps them (the kernel has them), and after a power cut a rename that did not reach the disk leaves
-/// the previous whole file. The flush is a full one rather than data-only, which would save nothing here: for a
-/// file just made, its size and blocks are metadata that a data-only flush must write as well.
+/// A temporary file is flushed with its metadata before it replaces the save file, so even a power cut leaves the
+/// old or the new text, never a torn one. The folder is not flushed after the renames: a process that is killed
+/// keeps them (the kernel has them), and a rename lost to a power cut leaves the previous whole file. The flush is
+/// a full one rather than data-only, which would save nothing here: a file just made has its size and blocks to
+/// write, and a data-only flush must write those too.
 /// </para>
 /// </remarks>
 internal static class SaveFileBatch
 {
-    internal static bool FlushOnWorkers { get; set; }
-
     /// <summary>
     /// Writes every text to its temporary file, flushes them all to disk, then moves each onto its save file.
     /// The result holds each file's failure, or null; a failed file keeps its previous save. A file written
@@ -39,10 +37,7 @@ internal static class SaveFileBatch
                 {
                     streams[i] = IoOperationTask.CreateTemporaryFile(files[i].TempPath);
                     streams[i]!.Write(files[i].Bytes);
-                    if (!FlushOnWorkers)
-                    {
-                        FileWriteBack.Start(streams[i]!.SafeFileHandle);
-                    }
+                    FileWriteBack.Start(streams[i]!.SafeFileHandle);
                 }
                 catch (Exception e)
                 {
@@ -51,22 +46,19 @@ internal static class SaveFileBatch
                 }
             }
 
-            if (FlushOnWorkers)
+            for (var i = 0; i < files.Count; i++)
             {
-                new FlushBatch(streams, failures).Run();
-            }
-            else
-            {
-                for (var i = 0; i < files.Count; i++)
+                try
                 {
-                    try
+                    if (streams[i] is { } stream)
                     {
-                        streams[i]?.Flush(flushToDisk: true);
+                        stream.Flush(flushToDisk: true);
+                        modified[i] = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
                     }
-                    catch (Exception e)
-                    {
-                        failures[i] = e;
-                    }
+                }
+                catch (Exception e)
+                {
+                    failures[i] = e;
                 }
             }
 
@@ -79,11 +71,6 @@ internal static class SaveFileBatch
 
                 try
                 {
-                    if (failures[i] == null)
-                    {
-                        modified[i] = File.GetLastWriteTimeUtc(streams[i]!.SafeFileHandle);
-                    }
-
                     Close(streams, i);
                     if (failures[i] == null)
                     {
@@ -112,52 +99,5 @@ internal static class SaveFileBatch
         var stream = streams[i];
         streams[i] = null;
         stream?.Dispose();
-    }
-
-    private sealed class FlushBatch(FileStream?[] streams, Exception?[] failures)
-    {
-        private readonly object _gate = new();
-        private int _next = -1;
-        private int _left = streams.Length;
-
-        public void Run()
-        {
-            for (var i = 1; i < streams.Length; i++)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(static b => b.FlushWhileAnyLeft(), this, preferLocal: false);
-            }
-
-            FlushWhileAnyLeft();
-            lock (_gate)
-            {
-                while (Volatile.Read(ref _left) > 0)
-                {
-                    Monitor.Wait(_gate);
-                }
-            }
-        }
-
-        private void FlushWhileAnyLeft()
-        {
-            for (var i = Interlocked.Increment(ref _next); i < streams.Length; i = Interlocked.Increment(ref _next))
-            {
-                try
-                {
-                    streams[i]?.Flush(flushToDisk: true);
-                }
-                catch (Exception e)
-                {
-                    failures[i] = e;
-                }
-
-                if (Interlocked.Decrement(ref _left) == 0)
-                {
-                    lock (_gate)
-                    {
-                        Monitor.PulseAll(_gate);
-                    }
-                }
-            }
-        }
     }
 }

@@ -1,7 +1,7 @@
 namespace Fruvo.Common.Tests.Support;
 
-using Fruvo.Common.DataHandling;
 using System.Runtime.Serialization;
+using Fruvo.Common.DataHandling;
 using Newtonsoft.Json;
 
 public sealed class SampleRecord : DataObject
