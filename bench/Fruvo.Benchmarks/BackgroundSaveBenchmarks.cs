@@ -4,16 +4,21 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Fruvo.Common;
 using Fruvo.Common.DataHandling;
+using Fruvo.Common.TimeManager;
 using Fruvo.Engine.Hosting;
 using Fruvo.Game;
 using Fruvo.Game.Board;
+using Fruvo.Game.Fruits;
+using Fruvo.Game.Progress;
 
 /// <summary>
-/// The save on going to the background, on the main thread, with a board of 50 fruits: the game booted headless,
-/// every one of its records dirty. "Saved" is the game's own save; "OneAfterAnother" writes the
-/// same texts the way the game did before, each file written through a 64 KB stream buffer and flushed to disk
-/// before the next one starts. Both reach the disk (the data folder is on the machine's own file system). A flush
-/// waits on the device, so a busy machine spreads the times widely: the median says more than the mean.
+/// The save on going to the background, on the main thread, with a board of 50 fruits in the game booted headless.
+/// "Pause" is a pause in play: the board, the time in game and the progress have changed since the last save and
+/// the other records are as play leaves them, clean. "AllChanged" is the most a pause writes: every record dirty
+/// and none of them what its file already holds. "OneAfterAnother" writes every record the way the game once did,
+/// each file through a 64 KB stream buffer and flushed to disk before the next one starts. All reach the disk (the
+/// data folder is on the machine's own file system). A flush waits on the device, so a busy machine spreads the
+/// times widely: the median says more than the mean.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -23,6 +28,10 @@ public class BackgroundSaveBenchmarks
     private const int Fruits = 50;
     private readonly List<IFileHandler> _dirty = [];
     private HeadlessHost _host = null!;
+    private FruvoObject _fruit = null!;
+    private TimeSpentInGameFileHandler _time = null!;
+    private PlayerProgressFileHandler _progress = null!;
+    private int _pauses;
     private CommonDataHandler _data = null!;
     private string _dataPath = null!;
 
@@ -50,10 +59,17 @@ public class BackgroundSaveBenchmarks
             throw new InvalidOperationException($"Only {manager.FruvoObjects.Count} fruits on the board.");
         }
 
-        // The most a pause writes: every record dirty (the board, progress, time in game, coins and settings).
         _host.RunFor(TimeSpan.FromSeconds(3));
         _dirty.AddRange(_data.RegisteredFileHandlers);
-        Console.WriteLine($"// {manager.FruvoObjects.Count} fruits; written at the pause: {string.Join(", ", _dirty.Select(h => $"{h.FileName} ({h.DataObj.ToBytes(h.FileName).Length} B)"))}");
+        _fruit = manager.FruvoObjects.Values.First();
+        _time = _dirty.OfType<TimeSpentInGameFileHandler>().Single();
+        _progress = _dirty.OfType<PlayerProgressFileHandler>().Single();
+        Console.WriteLine($"// {manager.FruvoObjects.Count} fruits; every record: {string.Join(", ", _dirty.Select(h => $"{h.FileName} ({h.DataObj.ToBytes(h.FileName).Length} B)"))}");
+        Pause();
+        PlayOn();
+        _dirty.ForEach(h => h.PreSave());
+        Console.WriteLine($"// dirty at a pause: {string.Join(", ", _dirty.Where(h => h.DataObj.DirtyBit).Select(h => h.FileName))}");
+        _data.SaveAllFileDataSync();
     }
 
     [GlobalCleanup]
@@ -90,10 +106,32 @@ public class BackgroundSaveBenchmarks
     }
 
     [Benchmark]
-    public void Saved()
+    public void AllChanged()
     {
-        MarkDirty();
+        foreach (var handler in _dirty)
+        {
+            handler.DataObj.DirtyBit = true;
+            _data.Ledger.Forget(handler.FileName);
+        }
+
         _data.SaveAllFileDataSync();
+    }
+
+    [Benchmark]
+    public void Pause()
+    {
+        PlayOn();
+        _data.SaveAllFileDataSync();
+    }
+
+    // A fruit a little lower, a second more in the game, a few points more.
+    private void PlayOn()
+    {
+        _pauses++;
+        var at = _fruit.Transform.Position;
+        _fruit.Transform.Position = at with { Y = at.Y + ((_pauses & 1) == 0 ? 0.001f : -0.001f) };
+        _time.TimeSpentInGame += 1;
+        _progress.LifetimeScore += 3;
     }
 
     private void MarkDirty()

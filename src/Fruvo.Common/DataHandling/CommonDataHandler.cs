@@ -128,7 +128,8 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
     /// <summary>
     /// Writes every dirty record before returning and resets the queues. Records whose queued or running writes
     /// the reset interrupts are written too, and one file that fails does not keep the others from being saved.
-    /// The texts are made here, in order; the files are then written and flushed side by side.
+    /// The texts are made here, in order; a file that already holds its record's exact bytes from an earlier
+    /// write this session is left alone, and the others are then written and flushed together.
     /// </summary>
     public void SaveAllFileDataSync()
     {
@@ -161,7 +162,17 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
 
                 try
                 {
-                    files.Add((IoOperationTask.GetFilePath(handler), IoOperationTask.GetTempFilePath(handler), handler.DataObj.ToBytes(handler.FileName)));
+                    var bytes = handler.DataObj.ToBytes(handler.FileName);
+                    var path = IoOperationTask.GetFilePath(handler);
+                    if (Ledger.Holds(handler.FileName, path, bytes))
+                    {
+                        // The file already holds exactly this, whole and flushed.
+                        handler.DataObj.DirtyBit = false;
+                        continue;
+                    }
+
+                    Ledger.Forget(handler.FileName);
+                    files.Add((path, IoOperationTask.GetTempFilePath(handler), bytes));
                     written.Add(handler);
                 }
                 catch (Exception e)
@@ -170,7 +181,7 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
                 }
             }
 
-            var failures = SaveFileBatch.WriteAll(files);
+            var failures = SaveFileBatch.WriteAll(files, out var modified);
             for (var i = 0; i < written.Count; i++)
             {
                 if (failures[i] is { } failure)
@@ -180,6 +191,7 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
                 else
                 {
                     written[i].DataObj.DirtyBit = false;
+                    Ledger.Wrote(written[i].FileName, files[i].Bytes, modified[i]);
                     SaveFailures.Succeeded(written[i].FileName);
                 }
             }

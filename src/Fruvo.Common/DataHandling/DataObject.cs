@@ -15,7 +15,7 @@ public abstract class DataObject
 
     public override string ToString() => SaveFileJson.Serialize(this);
 
-    public byte[] ToBytes(string fileName) => SaveFileJson.Utf8NoBom.GetBytes(ToString());
+    public byte[] ToBytes(string fileName) => SaveFileJson.SerializeToUtf8(this);
 
     public string DecryptData(string data, string fileName) => data;
 }

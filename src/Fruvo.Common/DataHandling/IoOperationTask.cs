@@ -10,6 +10,7 @@ public sealed class IoOperationTask
     private const int PollMilliseconds = 5;
 
     private readonly IFileHandler _fileHandler;
+    private readonly SaveFileLedger? _ledger;
     private bool _taskStarted;
     private bool _dropped;
     private bool _isWrite;
@@ -20,6 +21,12 @@ public sealed class IoOperationTask
     public IoOperationTask(IFileHandler fileHandler)
     {
         _fileHandler = fileHandler;
+    }
+
+    internal IoOperationTask(IFileHandler fileHandler, SaveFileLedger ledger)
+        : this(fileHandler)
+    {
+        _ledger = ledger;
     }
 
     /// <summary>The current engine's persistent data folder, read once per engine.</summary>
@@ -42,15 +49,19 @@ public sealed class IoOperationTask
     /// Writes the bytes to the temporary file and moves it onto the save file in one step, so the save file
     /// holds the complete old or the complete new text at every moment.
     /// </summary>
-    public static void WriteReplacing(string path, string tempPath, byte[] bytes)
+    /// <returns>The save file's modification time.</returns>
+    public static DateTime WriteReplacing(string path, string tempPath, byte[] bytes)
     {
+        DateTime modified;
         using (var stream = CreateTemporaryFile(tempPath))
         {
             stream.Write(bytes, 0, bytes.Length);
             stream.Flush(flushToDisk: true);
+            modified = File.GetLastWriteTimeUtc(stream.SafeFileHandle);
         }
 
         File.Move(tempPath, path, overwrite: true);
+        return modified;
     }
 
     /// <summary>
@@ -126,11 +137,19 @@ public sealed class IoOperationTask
             try
             {
                 // The text is made here, on the main thread, so the worker never sees a half-changed record.
-                var job = new WriteJob(path, tempPath, fileHandler.DataObj.ToBytes(fileHandler.FileName));
+                var bytes = fileHandler.DataObj.ToBytes(fileHandler.FileName);
+                if (_ledger?.Holds(fileHandler.FileName, path, bytes) == true)
+                {
+                    return;
+                }
+
+                _ledger?.Forget(fileHandler.FileName);
+                var job = new WriteJob(path, tempPath, bytes);
                 _runningJob = job;
                 await Wait.Worker(job.Run, cancellationToken);
                 if (!_takenOver)
                 {
+                    _ledger?.Wrote(fileHandler.FileName, bytes, job.Modified);
                     SaveFailures.Succeeded(fileHandler.FileName);
                 }
             }
@@ -187,6 +206,8 @@ public sealed class IoOperationTask
         private readonly ManualResetEventSlim _finished = new(false);
         private int _state;
 
+        public DateTime Modified { get; private set; }
+
         public void Run()
         {
             if (Interlocked.CompareExchange(ref _state, Running, Pending) != Pending)
@@ -196,7 +217,7 @@ public sealed class IoOperationTask
 
             try
             {
-                WriteReplacing(path, tempPath, bytes);
+                Modified = WriteReplacing(path, tempPath, bytes);
             }
             finally
             {

@@ -16,6 +16,9 @@ public class ReadWriteHandler
     // The operation each executor is running, so the pause reset knows what it interrupts.
     private readonly Dictionary<IFileHandler, IoOperationTask> _runningOperations = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>What each file was last written with this session, so an unchanged record is not written again.</summary>
+    internal SaveFileLedger Ledger { get; } = new();
+
     internal Dictionary<string, ConcurrentQueue<IoOperationTask>> ReadWriteMap { get; } = new(StringComparer.Ordinal);
 
     internal Dictionary<IFileHandler, bool> ExecutorStatus { get; } = new(ReferenceEqualityComparer.Instance);
@@ -37,6 +40,8 @@ public class ReadWriteHandler
     /// <summary>The file's text with how the read went, so a file that could not be read is never taken for a missing one.</summary>
     public async Task<SaveFileContent> ReadFileContentAsync(IFileHandler fileHandler)
     {
+        // A loader may set the file aside or find it changed: from here on its content is not known.
+        Ledger.Forget(fileHandler.FileName);
         var operation = Enqueue(fileHandler);
         ExecuteTasksInQueue(fileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
         await operation.FileReadTask();
@@ -142,7 +147,7 @@ public class ReadWriteHandler
             ReadWriteMap.Add(fileHandler.FileName, queue);
         }
 
-        var operation = new IoOperationTask(fileHandler);
+        var operation = new IoOperationTask(fileHandler, Ledger);
         queue.Enqueue(operation);
         return operation;
     }

@@ -31,7 +31,48 @@ public static class SaveFileJson
         ReferenceLoopHandling = ReferenceLoopHandling.Error,
     };
 
+    // One serializer for every write: making one from the settings at each call is most of a small record's cost.
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
+    [ThreadStatic]
+    private static StringBuilder? _text;
+
     public static string Serialize(object record) => JsonConvert.SerializeObject(record, Settings);
+
+    /// <summary>The record's text as <see cref="Serialize"/> gives it, straight to UTF-8 bytes.</summary>
+    public static byte[] SerializeToUtf8(object record)
+    {
+        var text = _text ?? new StringBuilder(4096);
+        _text = null;
+        try
+        {
+            text.Clear();
+            using (var writer = new JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture)) { Formatting = Serializer.Formatting })
+            {
+                Serializer.Serialize(writer, record);
+            }
+
+            var count = 0;
+            foreach (var chunk in text.GetChunks())
+            {
+                count += Utf8NoBom.GetByteCount(chunk.Span);
+            }
+
+            var bytes = new byte[count];
+            var at = 0;
+            foreach (var chunk in text.GetChunks())
+            {
+                at += Utf8NoBom.GetBytes(chunk.Span, bytes.AsSpan(at));
+            }
+
+            return bytes;
+        }
+        finally
+        {
+            // Not handed back while in use, so a record that saves another while it is written gets its own.
+            _text = text;
+        }
+    }
 
     /// <summary>Fills <paramref name="target"/> from the text: lists get the items appended, maps merge key by key.</summary>
     public static void Populate(string text, object target) => JsonConvert.PopulateObject(text, target, Settings);

@@ -1,5 +1,6 @@
 namespace Fruvo.Common.Tests.Support;
 
+using System.Runtime.Serialization;
 using Fruvo.Common.DataHandling;
 using Newtonsoft.Json;
 
@@ -18,10 +19,10 @@ public sealed class SampleRecord : DataObject
     [JsonIgnore]
     public Action? OnSerialise { get; set; }
 
-    public override string ToString()
+    [OnSerializing]
+    internal void CountSerialisation(StreamingContext context)
     {
         Serialised++;
         OnSerialise?.Invoke();
-        return base.ToString();
     }
 }
