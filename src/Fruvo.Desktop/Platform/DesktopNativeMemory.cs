@@ -25,5 +25,19 @@ public sealed unsafe class DesktopNativeMemory : INativeMemory
     /// <summary>True where the allocator can give pages back.</summary>
     public bool CanTrim => _mallocTrim != null;
 
-    public bool Trim() => _mallocTrim != null && _mallocTrim(0) != 0;
+    /// <summary>How much the process's resident memory fell in the last trim, for the frame report.</summary>
+    public long LastTrimmedBytes { get; private set; }
+
+    public bool Trim()
+    {
+        if (_mallocTrim == null)
+        {
+            return false;
+        }
+
+        var before = Environment.WorkingSet;
+        var released = _mallocTrim(0) != 0;
+        LastTrimmedBytes = before - Environment.WorkingSet;
+        return released;
+    }
 }
