@@ -5,6 +5,10 @@
                                             process's resident memory after each game over
   rounds.py GAME_DLL --minutes 5 --perf     drops spread across the box for five minutes (restarting after a
                                             game over); the game's --perf report at the end
+  rounds.py GAME_DLL --rounds 20 --at 110,430 --interval 0.35
+                                            drops by the walls, a little faster: rounds end sooner
+  rounds.py GAME_DLL --rounds 3 --wrap "heaptrack -o FILE"
+                                            the game run under a tool (the memory printed is the tool's)
 
 The window is 540 x 960; the game's log goes to DATA/fruvo.log.
 """
@@ -62,6 +66,7 @@ def main():
     parser.add_argument('--perf', action='store_true')
     parser.add_argument('--data', default=None)
     parser.add_argument('--interval', type=float, default=None, help='seconds between drops')
+    parser.add_argument('--at', default=None, help='where to drop, window x positions such as "120,420"')
     parser.add_argument('--wrap', default='', help='a command to run the game under, such as "heaptrack"')
     args = parser.parse_args()
     data = args.data or tempfile.mkdtemp(prefix='fruvo-rounds-')
@@ -88,6 +93,8 @@ def main():
     start = time.monotonic()
     # Fast rounds drop in the middle; a long round spreads its drops so that fruits merge and the pile stays low.
     spread = [270, 200, 340, 230, 310, 160, 380, 270, 250, 290] if args.minutes else [270]
+    if args.at:
+        spread = [int(x) for x in args.at.split(',')]
     interval = args.interval or (0.9 if args.minutes else 0.45)
     i = 0
     while True:
