@@ -1,5 +1,6 @@
 namespace Fruvo.Desktop.Platform;
 
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Fruvo.Engine.Platform;
 
@@ -28,6 +29,9 @@ public sealed unsafe class DesktopNativeMemory : INativeMemory
     /// <summary>How much the process's resident memory fell in the last trim, for the frame report.</summary>
     public long LastTrimmedBytes { get; private set; }
 
+    /// <summary>How long the last trim took.</summary>
+    public TimeSpan LastTrimTime { get; private set; }
+
     public bool Trim()
     {
         if (_mallocTrim == null)
@@ -36,7 +40,9 @@ public sealed unsafe class DesktopNativeMemory : INativeMemory
         }
 
         var before = Environment.WorkingSet;
+        var start = Stopwatch.GetTimestamp();
         var released = _mallocTrim(0) != 0;
+        LastTrimTime = Stopwatch.GetElapsedTime(start);
         LastTrimmedBytes = before - Environment.WorkingSet;
         return released;
     }
