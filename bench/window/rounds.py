@@ -5,6 +5,10 @@
                                             process's resident memory after each game over
   rounds.py GAME_DLL --minutes 5 --perf     drops spread across the box for five minutes (restarting after a
                                             game over); the game's --perf report at the end
+  rounds.py GAME_DLL --rounds 20 --at 110,430 --interval 0.35
+                                            drops by the walls, a little faster: rounds end sooner
+  rounds.py GAME_DLL --rounds 3 --wrap "heaptrack -o FILE"
+                                            the game run under a tool (the memory printed is the tool's)
 
 The window is 540 x 960; the game's log goes to DATA/fruvo.log.
 """
@@ -34,12 +38,16 @@ def click(wid, x, y, hold=0.06):
     xdotool('mouseup', 1)
 
 
-def rss_mb(pid):
+def status_mb(pid, key):
     with open(f'/proc/{pid}/status') as f:
         for line in f:
-            if line.startswith('VmRSS:'):
+            if line.startswith(key + ':'):
                 return int(line.split()[1]) / 1024.0
     return 0.0
+
+
+def rss_mb(pid):
+    return status_mb(pid, 'VmRSS')
 
 
 def read_log(data):
@@ -58,11 +66,13 @@ def main():
     parser.add_argument('--perf', action='store_true')
     parser.add_argument('--data', default=None)
     parser.add_argument('--interval', type=float, default=None, help='seconds between drops')
+    parser.add_argument('--at', default=None, help='where to drop, window x positions such as "120,420"')
+    parser.add_argument('--wrap', default='', help='a command to run the game under, such as "heaptrack"')
     args = parser.parse_args()
     data = args.data or tempfile.mkdtemp(prefix='fruvo-rounds-')
     os.makedirs(data, exist_ok=True)
     env = dict(os.environ, FRUVO_TIME_SERVICE=os.environ.get('FRUVO_TIME_SERVICE', 'http://127.0.0.1:9'))
-    cmd = ['dotnet', args.dll, '--data-dir', data] + (['--perf'] if args.perf else [])
+    cmd = args.wrap.split() + ['dotnet', args.dll, '--data-dir', data] + (['--perf'] if args.perf else [])
     out = open(os.path.join(data, 'stdout.txt'), 'w')
     game = subprocess.Popen(cmd, stdout=out, stderr=subprocess.STDOUT, env=env)
     wid = ''
@@ -83,6 +93,8 @@ def main():
     start = time.monotonic()
     # Fast rounds drop in the middle; a long round spreads its drops so that fruits merge and the pile stays low.
     spread = [270, 200, 340, 230, 310, 160, 380, 270, 250, 290] if args.minutes else [270]
+    if args.at:
+        spread = [int(x) for x in args.at.split(',')]
     interval = args.interval or (0.9 if args.minutes else 0.45)
     i = 0
     while True:
@@ -97,7 +109,9 @@ def main():
             seen = len(ended)
             time.sleep(1.5)
             rounds.append((int(ended[-1]), rss_mb(game.pid), time.monotonic() - start))
-            print(f'round {len(rounds)}: score {rounds[-1][0]}, resident {rounds[-1][1]:.1f} MB, at {rounds[-1][2]:.0f} s', flush=True)
+            print(f'round {len(rounds)}: score {rounds[-1][0]}, resident {rounds[-1][1]:.1f} MB '
+                  f'(anonymous {status_mb(game.pid, "RssAnon"):.1f}, files {status_mb(game.pid, "RssFile"):.1f}), '
+                  f'at {rounds[-1][2]:.0f} s', flush=True)
             # Esc closes what else opened over the game-over popup (the leaderboard's unlock, a review panel),
             # never the game-over popup itself; until the next round has started.
             started = read_log(data).count('game started')

@@ -65,6 +65,7 @@ public static class Program
         runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
         runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
         runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
+        runtime.Platform.Set<INativeMemory>(new DesktopNativeMemory());
         using var notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
         runtime.Platform.Set<ILocalNotifications>(notifications);
 

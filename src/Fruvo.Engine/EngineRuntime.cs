@@ -125,6 +125,23 @@ public sealed class EngineRuntime : IDisposable
 
     internal AnimationRunner Animation { get; }
 
+    /// <summary>How many times <see cref="ReleaseMemory"/> ran.</summary>
+    public int MemoryReleases { get; private set; }
+
+    /// <summary>
+    /// Gives back what a finished round left behind, at a quiet moment such as a restart. Play allocates little,
+    /// so collections are rare and each round would otherwise spread into fresh pages of the managed heap; after
+    /// a collection the next round reuses the ones the last one used. A full one, as the last round's board has
+    /// often outlived a collection already (a few milliseconds for the game's heap). Then the native allocator
+    /// returns the pages the driver freed (textures, pictures read from the screen), where the platform can.
+    /// </summary>
+    public void ReleaseMemory()
+    {
+        MemoryReleases++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Platform.Get<INativeMemory>()?.Trim();
+    }
+
     /// <summary>Loads the scene at build index 0 at once: the start of the process.</summary>
     public void Start()
     {

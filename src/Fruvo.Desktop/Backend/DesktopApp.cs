@@ -5,6 +5,7 @@ using System.Numerics;
 using Fruvo.Desktop.Input;
 using Fruvo.Desktop.Platform;
 using Fruvo.Engine;
+using Fruvo.Engine.Platform;
 using Raylib_cs;
 
 /// <summary>
@@ -172,7 +173,8 @@ public sealed class DesktopApp
         UpdateDisplay();
         if (_options.Perf)
         {
-            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count);
+            var memory = _runtime.Platform.Get<INativeMemory>() as DesktopNativeMemory;
+            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero));
         }
 
         return true;

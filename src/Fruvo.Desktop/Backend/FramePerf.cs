@@ -10,7 +10,7 @@ using Fruvo.Engine.Logging;
 /// and the slowest frames after it with their cause. A frame's time runs from its start to the next frame's
 /// start, so it is what the player sees; its phases say where it went. Measuring allocates nothing per frame.
 /// </summary>
-public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount)
+public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount, Func<(long Bytes, TimeSpan Time)> lastTrim)
 {
     private const int Kept = 12;
     private readonly Frame[] _slowest = new Frame[Kept];
@@ -141,11 +141,12 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
         _current.Captures += capturesSoFar;
         if (_current.Captures > 0)
         {
-            // At each game over: what the rounds before it left behind, if anything.
+            // At each game over: what the rounds before it left behind, if anything. The heap's figures are
+            // those of the last collection, so the bytes allocated since and the collections are given too.
             var gc = GC.GetGCMemoryInfo();
             log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"Perf: memory at a capture: resident {Environment.WorkingSet / 1e6:0.0} MB, managed heap {gc.HeapSizeBytes / 1e6:0.0} MB ({gc.TotalCommittedBytes / 1e6:0.0} MB committed), {textureCount()} textures"));
+                $"Perf: memory at a capture: resident {Environment.WorkingSet / 1e6:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:0.0} MB now, {gc.HeapSizeBytes / 1e6:0.0} MB after the last collection ({gc.TotalCommittedBytes / 1e6:0.0} MB committed), {(GC.GetTotalAllocatedBytes() - _allocatedAtBoard) / 1e6:0.0} MB allocated since the first board frame, {GC.CollectionCount(0)} gen-0 and {GC.CollectionCount(2)} gen-2 collections ({GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused in all), {textureCount()} textures; the last restart's trim gave back {lastTrim().Bytes / 1e6:0.0} MB in {lastTrim().Time.TotalMilliseconds:0.0} ms"));
         }
         _current.Gen0 = GC.CollectionCount(0) - _gen0;
         _current.Gen1 = GC.CollectionCount(1) - _gen1;

@@ -39,12 +39,12 @@ public abstract class Component
 
             if (value)
             {
-                Safe(OnEnabled);
+                Safe(static c => c.OnEnabled());
                 Runtime.Components.QueueStart(this);
             }
             else
             {
-                Safe(OnDisabled);
+                Safe(static c => c.OnDisabled());
             }
         }
     }
@@ -155,7 +155,7 @@ public abstract class Component
         if (!IsCreated)
         {
             IsCreated = true;
-            Safe(OnCreated);
+            Safe(static c => c.OnCreated());
             if (!IsAlive || !SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -164,7 +164,7 @@ public abstract class Component
 
         if (_enabled)
         {
-            Safe(OnEnabled);
+            Safe(static c => c.OnEnabled());
             Runtime.Components.QueueStart(this);
         }
     }
@@ -173,14 +173,14 @@ public abstract class Component
     {
         if (IsAlive && IsCreated && _enabled)
         {
-            Safe(OnDisabled);
+            Safe(static c => c.OnDisabled());
         }
     }
 
     internal void RunStart()
     {
         IsStarted = true;
-        Safe(OnStarted);
+        Safe(static c => c.OnStarted());
     }
 
     internal void DestroyNow(bool detach)
@@ -192,12 +192,12 @@ public abstract class Component
 
         if (detach && IsCreated && _enabled && SceneObject.ActiveInHierarchy)
         {
-            Safe(OnDisabled);
+            Safe(static c => c.OnDisabled());
         }
 
         if (IsCreated)
         {
-            Safe(OnDestroyed);
+            Safe(static c => c.OnDestroyed());
         }
 
         Runtime.DelayedCalls.Cancel(this, null);
@@ -212,11 +212,13 @@ public abstract class Component
     // Apart, so the getter above stays small enough to inline: every frame asks it of many components.
     private static SceneObject ThrowNotAttached() => throw new InvalidOperationException("The component is not attached.");
 
-    private void Safe(Action callback)
+    // Static lambdas, not method groups: a method group makes a new delegate on every call, and these run for
+    // every component of every fruit taken from or returned to a pool.
+    private void Safe(Action<Component> callback)
     {
         try
         {
-            callback();
+            callback(this);
         }
         catch (Exception e)
         {

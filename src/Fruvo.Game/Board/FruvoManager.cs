@@ -462,6 +462,7 @@ public sealed class FruvoManager : IDisposable
 
         _scoreModel.Dispose();
         _fruvoObjectPool?.Dispose();
+        _fruvoColliderPool?.Dispose();
         _fruvoObjectDict.Clear();
     }
 

@@ -69,6 +69,7 @@ public sealed class GameBoardScreen : KivScreen
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
         DestroyHandling();
         Initialize(null);
+        ReleaseLastRound().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     /// <summary>
@@ -199,6 +200,14 @@ public sealed class GameBoardScreen : KivScreen
     }
 
     private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+
+    // A frame on, once the old board, the popup and its picture are gone: the new round starts from the memory
+    // the last one had.
+    private async Task ReleaseLastRound()
+    {
+        await Wait.NextFrame();
+        Runtime.ReleaseMemory();
+    }
 
     private async Task GameOverRoutine()
     {
