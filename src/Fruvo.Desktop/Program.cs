@@ -1,6 +1,7 @@
 namespace Fruvo.Desktop;
 
 using System.Runtime;
+using System.Runtime.ExceptionServices;
 using Fruvo.Common;
 using Fruvo.Common.TimeManager;
 using Fruvo.Desktop.Backend;
@@ -27,54 +28,112 @@ public static class Program
         // cores, while this thread opens the window. Without a writable cache folder it simply does not.
         ProfileOptimization.SetProfileRoot(paths.CachePath);
         ProfileOptimization.StartProfile("startup.jitprofile");
+        var options = DesktopAppOptions.Parse(args);
+
+        // Opening the window is mostly waiting on the X server and the graphics driver; putting the game together
+        // is mostly the runtime loading and compiling code for the first time. They need nothing of each other, so
+        // they run side by side, the window library's calls on this thread.
+        Composition? composed = null;
+        ExceptionDispatchInfo? failed = null;
+        var composer = new Thread(() =>
+        {
+            try
+            {
+                composed = Compose(args, paths, storage, notes);
+            }
+            catch (Exception e)
+            {
+                failed = ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { Name = "Compose", IsBackground = true };
+        composer.Start();
+        var noWindow = DesktopWindow.Open(options);
+        composer.Join();
+        failed?.Throw();
+        using var game = composed!;
+        var app = new DesktopApp(game.Runtime, options, game.Audio, game.Haptics, game.Capture)
+        {
+            // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
+            BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
+        };
+        return app.Run(noWindow);
+    }
+
+    private static Composition Compose(string[] args, EnginePaths paths, StorageHealth storage, List<string> notes)
+    {
 #if DEBUG
         var developerMode = true;
 #else
         var developerMode = args.Contains("--dev");
 #endif
-        // A folder that cannot take a byte more gets no log file either: rotating it would only lose the last one.
-        using var logFile = storage.Problem != null ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
-        using var runtime = new EngineRuntime(new EngineOptions
+        var game = new Composition();
+        try
         {
-            Clock = TimeProvider.System,
-            Paths = paths,
-            Storage = storage,
-            DeveloperMode = developerMode,
-        });
-        runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
-        if (logFile != null)
-        {
-            runtime.Log.AddSink(logFile);
+            // A folder that cannot take a byte more gets no log file either: rotating it would only lose the last one.
+            game.LogFile = storage.Problem != null ? null : FileLogSink.Open(paths.DataPath, TimeProvider.System, notes);
+            var runtime = game.Runtime = new EngineRuntime(new EngineOptions
+            {
+                Clock = TimeProvider.System,
+                Paths = paths,
+                Storage = storage,
+                DeveloperMode = developerMode,
+            });
+            runtime.Log.AddSink(new TextWriterLogSink(Console.Out, runtime.Clock));
+            if (game.LogFile != null)
+            {
+                runtime.Log.AddSink(game.LogFile);
+            }
+
+            runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+            foreach (var note in notes)
+            {
+                runtime.Log.Error(note);
+            }
+
+            // Every platform facility the game can ask for, in one place.
+            runtime.Platform.Set<IAudioBackend>(game.Audio = new RaylibAudioBackend(runtime.Log));
+            runtime.Platform.Set<IHaptics>(game.Haptics);
+            runtime.Platform.Set<IScreenCapture>(game.Capture);
+            runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
+            runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
+            runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
+            runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
+            runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
+            runtime.Platform.Set<INativeMemory>(new DesktopNativeMemory());
+            game.Notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
+            runtime.Platform.Set<ILocalNotifications>(game.Notifications);
+
+            FruvoGame.Configure(runtime);
+            return game;
         }
-
-        runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
-        foreach (var note in notes)
+        catch
         {
-            runtime.Log.Error(note);
+            game.Dispose();
+            throw;
         }
+    }
 
-        // Every platform facility the game can ask for, in one place.
-        var audio = new RaylibAudioBackend(runtime.Log);
-        var haptics = new DesktopHaptics();
-        var capture = new DesktopScreenCapture();
-        runtime.Platform.Set<IAudioBackend>(audio);
-        runtime.Platform.Set<IHaptics>(haptics);
-        runtime.Platform.Set<IScreenCapture>(capture);
-        runtime.Platform.Set<IPublisherSdk>(new DesktopPublisherSdk());
-        runtime.Platform.Set<IShareSheet>(new DesktopShareSheet(runtime));
-        runtime.Platform.Set(TimeServiceSettings.Resolve(Environment.GetEnvironmentVariable, paths.DataPath, runtime.Log.Warning));
-        runtime.Platform.Set<IReviewClient>(new DesktopReviewClient());
-        runtime.Platform.Set<IAdMediationSdk>(new DesktopAdMediationSdk(runtime.Log));
-        runtime.Platform.Set<INativeMemory>(new DesktopNativeMemory());
-        using var notifications = new DesktopLocalNotifications(runtime, new FreedesktopNotificationService(runtime.Log, FreedesktopNotificationService.SessionBusAddress));
-        runtime.Platform.Set<ILocalNotifications>(notifications);
+    /// <summary>What the game is made of on the desktop, let go in the reverse order of its making.</summary>
+    private sealed class Composition : IDisposable
+    {
+        public FileLogSink? LogFile { get; set; }
 
-        FruvoGame.Configure(runtime);
-        var app = new DesktopApp(runtime, DesktopAppOptions.Parse(args), audio, haptics, capture)
+        public EngineRuntime Runtime { get; set; } = null!;
+
+        public RaylibAudioBackend Audio { get; set; } = null!;
+
+        public DesktopHaptics Haptics { get; } = new();
+
+        public DesktopScreenCapture Capture { get; } = new();
+
+        public DesktopLocalNotifications? Notifications { get; set; }
+
+        public void Dispose()
         {
-            // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
-            BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
-        };
-        return app.Run();
+            Notifications?.Dispose();
+            Runtime?.Dispose();
+            LogFile?.Dispose();
+        }
     }
 }

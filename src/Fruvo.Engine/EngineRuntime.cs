@@ -142,9 +142,13 @@ public sealed class EngineRuntime : IDisposable
         Platform.Get<INativeMemory>()?.Trim();
     }
 
-    /// <summary>Loads the scene at build index 0 at once: the start of the process.</summary>
+    /// <summary>
+    /// Loads the scene at build index 0 at once: the start of the process. The calling thread becomes the
+    /// engine's main thread, with this engine current on it, whichever thread made the engine.
+    /// </summary>
     public void Start()
     {
+        Current = this;
         InstallContext();
         _audio ??= ResolveAudio();
         Scenes.LoadScene(0);

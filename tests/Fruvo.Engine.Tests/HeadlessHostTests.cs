@@ -33,4 +33,22 @@ public class HeadlessHostTests
 
         Assert.True(File.Exists(Path.Combine(folder.Path, "kept.txt")));
     }
+
+    [Fact]
+    public void An_engine_made_on_another_thread_runs_as_the_current_one_on_the_thread_that_starts_it()
+    {
+        HeadlessHost? made = null;
+        var maker = new Thread(() => made = new HeadlessHost(new HeadlessHostOptions
+        {
+            Configure = runtime => runtime.Scenes.Register(0, "Scenes/Test.scene", s => _ = new Fruvo.Engine.Scenes.SceneObject("Built where it runs")),
+        }));
+        maker.Start();
+        maker.Join();
+        using var host = made!;
+
+        host.Start();
+        host.RunFrames(2);
+        Assert.Same(host.Runtime, EngineRuntime.Current);
+        Assert.Empty(host.Errors);
+    }
 }

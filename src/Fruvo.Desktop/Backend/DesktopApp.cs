@@ -56,18 +56,20 @@ public sealed class DesktopApp
     /// <summary>True once the game's board is in the scene: until then frames are not shown.</summary>
     public Func<bool>? BoardShown { get; init; }
 
-    public int Run()
+    /// <summary>
+    /// Runs the game in the window <see cref="DesktopWindow.Open"/> opened, or says why there is none
+    /// (<paramref name="noWindow"/>) and returns 1.
+    /// </summary>
+    public int Run(string? noWindow)
     {
-        var why = DisplayCheck.WhyNoDisplay();
-        var opened = why == null && OpenWindow(out why);
-        DisplayCheck.Release();
-        if (!opened)
+        if (noWindow != null)
         {
             // Nothing has started, so nothing is saved or lost: say why and leave.
-            _runtime.Log.Error($"No window can be opened ({why}): Fruvo cannot start.");
+            _runtime.Log.Error($"No window can be opened ({noWindow}): Fruvo cannot start.");
             return 1;
         }
 
+        SetUpWindow();
         _started = Stopwatch.GetTimestamp();
         _runtime.Start();
         try
@@ -153,19 +155,8 @@ public sealed class DesktopApp
         return 0;
     }
 
-    private bool OpenWindow(out string why)
+    private void SetUpWindow()
     {
-        why = "the window library could not start";
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Fruvo");
-        if (!Raylib.IsWindowReady())
-        {
-            return false;
-        }
-
-        Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
         _input.Attach();
@@ -176,8 +167,6 @@ public sealed class DesktopApp
             var memory = _runtime.Platform.Get<INativeMemory>() as DesktopNativeMemory;
             _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero));
         }
-
-        return true;
     }
 
     // Each stage is guarded on its own: one broken frame must not end the player's game, nor skip the

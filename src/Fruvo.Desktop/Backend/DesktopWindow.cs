@@ -1,0 +1,39 @@
+namespace Fruvo.Desktop.Backend;
+
+using Raylib_cs;
+
+/// <summary>
+/// Opens the game's window: the display check, then the window library. It needs nothing of the game, so the
+/// game can be put together on another thread while this waits on the X server and the graphics driver.
+/// </summary>
+public static class DesktopWindow
+{
+    /// <summary>Null once the window is open; otherwise why it could not be.</summary>
+    public static string? Open(DesktopAppOptions options)
+    {
+        var why = DisplayCheck.WhyNoDisplay();
+        try
+        {
+            if (why != null)
+            {
+                return why;
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, "Fruvo");
+            if (!Raylib.IsWindowReady())
+            {
+                return "the window library could not start";
+            }
+
+            Raylib.SetWindowMinSize(270, 480);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            return null;
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
+    }
+}
