@@ -7,6 +7,7 @@ using Fruvo.Common.Tests.Support;
 using Fruvo.Common.WeeklyBotLeaderboard;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
+using Fruvo.Tests.Shared;
 using Bus = Fruvo.Common.SignalBus.SignalBus;
 using Clock = Fruvo.Common.TimeManager.TimeManager;
 using Provider = Fruvo.Common.AssetProvider.AssetProvider;
@@ -17,35 +18,11 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 /// </summary>
 internal sealed class LeaderboardLaunch : IDisposable
 {
-    /// <summary>Monday 10:00 to Sunday 20:00, ten places, entry at 4, a refresh every 5 minutes, coins for the top three.</summary>
-    public const string WeeklyAsset = """
-        {
-          "lastPositionPlayTime": 10,
-          "minDesiredPlayTime": 30,
-          "config": [
-            {
-              "startTime": { "dayOfWeek": 1, "timeOfDayInSeconds": 36000 },
-              "endTime": { "dayOfWeek": 0, "timeOfDayInSeconds": 72000 },
-              "roundScoreToNearestMultipleOf": 5,
-              "BotScoreRefreshIntervalInSeconds": 300,
-              "playersInLeaderboard": 10,
-              "steepnessOfCurve": 2.0,
-              "playerStartPos": 4,
-              "RewardsMap": {
-                "1": { "rewards": [ { "quantity": 300, "item": "Coins" } ] },
-                "2": { "rewards": [ { "quantity": 200, "item": "Coins" } ] },
-                "3": { "rewards": [ { "quantity": 100, "item": "Coins" } ] }
-              }
-            }
-          ]
-        }
-        """;
+    public const string WeeklyAsset = LeaderboardWeek.WeeklyAsset;
 
-    /// <summary>Wednesday 7 January 2026, noon UTC: the window above is open.</summary>
-    public static readonly DateTimeOffset MidWeek = new(2026, 1, 7, 12, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset MidWeek = LeaderboardWeek.MidWeek;
 
-    /// <summary>Sunday 11 January 2026 at 20:00 UTC, the window's end.</summary>
-    public static readonly DateTimeOffset WindowEnd = new(2026, 1, 11, 20, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset WindowEnd = LeaderboardWeek.WindowEnd;
 
     private readonly TemporaryFolder _data = new("fruvo-lb");
     private readonly TemporaryFolder _content = new("fruvo-lb-content");
@@ -67,8 +44,7 @@ internal sealed class LeaderboardLaunch : IDisposable
     }
 
     /// <summary>Writes the leaderboard file as a player with these lifetime figures and this state would have it.</summary>
-    public void WriteFile(long score, long minutes, int state) =>
-        File.WriteAllText(LeaderboardFile, $$"""{"currentLb":null,"lkded":{{minutes}},"sfd":{{score}},"pendingRewards":null,"state":{{state}}}""");
+    public void WriteFile(long score, long minutes, int state) => File.WriteAllText(LeaderboardFile, LeaderboardWeek.FileText(state, score, minutes));
 
     public Launched Launch(DateTimeOffset? start = null, double frameDeltaSeconds = 1.0 / 60.0)
     {

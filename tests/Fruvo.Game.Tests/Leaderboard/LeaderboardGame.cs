@@ -12,6 +12,7 @@ using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Progress;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Tests.Support;
+using Fruvo.Tests.Shared;
 using Bus = Fruvo.Common.SignalBus.SignalBus;
 
 /// <summary>
@@ -22,34 +23,11 @@ internal sealed class LeaderboardGame : IDisposable
 {
     public const string PlayerName = "MightyMongoose88";
 
-    public const string WeeklyAsset = """
-        {
-          "lastPositionPlayTime": 10,
-          "minDesiredPlayTime": 30,
-          "config": [
-            {
-              "startTime": { "dayOfWeek": 1, "timeOfDayInSeconds": 36000 },
-              "endTime": { "dayOfWeek": 0, "timeOfDayInSeconds": 72000 },
-              "roundScoreToNearestMultipleOf": 5,
-              "BotScoreRefreshIntervalInSeconds": 300,
-              "playersInLeaderboard": 10,
-              "steepnessOfCurve": 2.0,
-              "playerStartPos": 4,
-              "RewardsMap": {
-                "1": { "rewards": [ { "quantity": 300, "item": "Coins" } ] },
-                "2": { "rewards": [ { "quantity": 200, "item": "Coins" } ] },
-                "3": { "rewards": [ { "quantity": 100, "item": "Coins" } ] }
-              }
-            }
-          ]
-        }
-        """;
+    public const string WeeklyAsset = LeaderboardWeek.WeeklyAsset;
 
-    /// <summary>Wednesday 7 January 2026, noon UTC: the window is open, with 4 days and 8 hours left.</summary>
-    public static readonly DateTimeOffset MidWeek = new(2026, 1, 7, 12, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset MidWeek = LeaderboardWeek.MidWeek;
 
-    /// <summary>Sunday 11 January 2026 at 20:00 UTC, the window's end.</summary>
-    public static readonly DateTimeOffset WindowEnd = new(2026, 1, 11, 20, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset WindowEnd = LeaderboardWeek.WindowEnd;
 
     private readonly TemporaryFolder _data = new("fruvo-lb-game");
     private readonly TemporaryFolder _content = new("fruvo-lb-asset");
@@ -74,9 +52,7 @@ internal sealed class LeaderboardGame : IDisposable
 
     /// <summary>The leaderboard file as a player in this state, with these figures and this final ranking, would have it.</summary>
     public void WriteLeaderboardFile(int state, long score = 600, long minutes = 30, string pendingRewards = "null") =>
-        File.WriteAllText(
-            Path.Combine(DataPath, "botLb.txt"),
-            $$"""{"currentLb":null,"lkded":{{minutes}},"sfd":{{score}},"pendingRewards":{{pendingRewards}},"state":{{state}}}""");
+        File.WriteAllText(Path.Combine(DataPath, "botLb.txt"), LeaderboardWeek.FileText(state, score, minutes, pendingRewards));
 
     /// <summary>One line of a final ranking as the leaderboard file holds it; no coins gives a line without a reward.</summary>
     public static string PendingLine(string name, int rank, long score, int coins = 0) =>
