@@ -25,8 +25,7 @@ public class CommonPrefsManager : IDisposable
         get => Prefs.SfxEnabled;
         set
         {
-            Prefs.SfxEnabled = value;
-            Prefs.DirtyBit = true;
+            _commonPrefsFileHandler.Modify(value, static (r, v) => r.SfxEnabled = v);
             SfxToggled?.Invoke(value);
         }
     }
@@ -36,8 +35,7 @@ public class CommonPrefsManager : IDisposable
         get => Prefs.MusicEnabled;
         set
         {
-            Prefs.MusicEnabled = value;
-            Prefs.DirtyBit = true;
+            _commonPrefsFileHandler.Modify(value, static (r, v) => r.MusicEnabled = v);
             MusicToggled?.Invoke(value);
         }
     }
@@ -47,8 +45,7 @@ public class CommonPrefsManager : IDisposable
         get => Prefs.VibrationEnabled;
         set
         {
-            Prefs.VibrationEnabled = value;
-            Prefs.DirtyBit = true;
+            _commonPrefsFileHandler.Modify(value, static (r, v) => r.VibrationEnabled = v);
             VibrationToggled?.Invoke(value);
         }
     }

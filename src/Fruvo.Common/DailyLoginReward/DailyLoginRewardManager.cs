@@ -34,12 +34,13 @@ public class DailyLoginRewardManager : IDisposable
     {
         await dailyLoginRewardFileHandler.AsyncLoadDataAndRegisterHandler();
         await LoadDailyLoginRewardData();
-        var record = dailyLoginRewardFileHandler.DataModifier;
-        if (record.LastLoginRewardGrantedTimestamp == 0)
+        if (dailyLoginRewardFileHandler.DataModifier.LastLoginRewardGrantedTimestamp == 0)
         {
-            record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
-            record.dayNum = 0;
-            record.DirtyBit = true;
+            dailyLoginRewardFileHandler.Modify(static record =>
+            {
+                record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
+                record.dayNum = 0;
+            });
         }
     }
 
@@ -88,10 +89,12 @@ public class DailyLoginRewardManager : IDisposable
     /// </summary>
     public void UpdateDailyLoginDataPostGrantingReward()
     {
-        var record = Record;
-        record.dayNum = DaysSinceLastGrant > 1 ? 1 : unchecked(record.dayNum + 1);
-        record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
-        record.DirtyBit = true;
+        var brokenStreak = DaysSinceLastGrant > 1;
+        _dailyLoginRewardFileHandler.Modify(brokenStreak, static (record, broken) =>
+        {
+            record.dayNum = broken ? 1 : unchecked(record.dayNum + 1);
+            record.LastLoginRewardGrantedTimestamp = CommonUtil.GetCurrentTimestamp();
+        });
     }
 
     /// <summary>Saves the record if it changed and stops saving it. The asset provider is shared and stays.</summary>

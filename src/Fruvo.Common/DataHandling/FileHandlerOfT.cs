@@ -8,13 +8,25 @@ public abstract class FileHandler<TRecord> : FileHandler
 
     public sealed override DataObject DataObj => Data ??= new TRecord();
 
-    /// <summary>The record, typed; the same instance as <see cref="FileHandler.DataObj"/>.</summary>
+    /// <summary>The record, typed, for reading; the same instance as <see cref="FileHandler.DataObj"/>. Change it through <see cref="Modify(Action{TRecord})"/>.</summary>
     public TRecord DataModifier => _dataModifier ??= (TRecord)DataObj;
 
-    /// <summary>Changes the record and marks it for the next save.</summary>
-    protected void Set<TValue>(Action<TRecord, TValue> assign, TValue value)
+    /// <summary>The one way to change the record: the change runs, and the record is marked for the next save.</summary>
+    public void Modify(Action<TRecord> change)
     {
-        assign(DataModifier, value);
+        ArgumentNullException.ThrowIfNull(change);
+        change(DataModifier);
         DataModifier.DirtyBit = true;
     }
+
+    /// <summary>As <see cref="Modify(Action{TRecord})"/> with an argument, so a hot path can pass a static lambda and allocate nothing.</summary>
+    public void Modify<TArg>(TArg arg, Action<TRecord, TArg> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        change(DataModifier, arg);
+        DataModifier.DirtyBit = true;
+    }
+
+    /// <summary>A setter's change: <c>set =&gt; Set(static (r, v) =&gt; r.X = v, value);</c>.</summary>
+    protected void Set<TValue>(Action<TRecord, TValue> assign, TValue value) => Modify(value, assign);
 }

@@ -18,7 +18,7 @@ public class EngagementMetricDataManager : IDisposable
     }
 
     public void AddData(EngagementMetricType key, double value, EngagementMetricPeriodType type, int maxCount) =>
-        _dataHandler.DataModifier.AddData(key, value, type, maxCount);
+        _dataHandler.Modify((key, value, type, maxCount), static (r, m) => r.AddData(m.key, m.value, m.type, m.maxCount));
 
     /// <summary>The metric of <paramref name="key"/>, for its queries; none before its first value.</summary>
     public EngagementMetricObject? GetMetric(EngagementMetricType key) =>

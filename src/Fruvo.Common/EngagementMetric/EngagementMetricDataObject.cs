@@ -11,7 +11,10 @@ public sealed class EngagementMetricDataObject : DataObject
     public Dictionary<EngagementMetricType, EngagementMetricObject>? _engagementMetricObjects;
 #pragma warning restore IDE1006
 
-    /// <summary>Adds a value to the metric of <paramref name="key"/>; a new metric takes <paramref name="type"/>, an existing one keeps its own.</summary>
+    /// <summary>
+    /// Adds a value to the metric of <paramref name="key"/>; a new metric takes <paramref name="type"/>, an existing
+    /// one keeps its own. Call it through the handler's <c>Modify</c>, so the change is saved.
+    /// </summary>
     public void AddData(EngagementMetricType key, double value, EngagementMetricPeriodType type, int maxCount)
     {
         _engagementMetricObjects ??= [];
@@ -22,6 +25,5 @@ public sealed class EngagementMetricDataObject : DataObject
         }
 
         metric.AddData(value, maxCount);
-        DirtyBit = true;
     }
 }

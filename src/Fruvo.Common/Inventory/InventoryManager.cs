@@ -34,11 +34,10 @@ public class InventoryManager : IDisposable
     public void AddToInventory(InventoryItemEnum inventoryItem, int count)
     {
         ArgumentNullException.ThrowIfNull(inventoryItem);
-        var data = Record.Data;
         var key = inventoryItem.Value;
-        data[key] = data.TryGetValue(key, out var current) ? unchecked(current + count) : count;
-        Record.DirtyBit = true;
-        InventoryUpdated?.Invoke(inventoryItem, data[key]);
+        _inventoryFileHandler.Modify((key, count), static (r, add) =>
+            r.Data[add.key] = r.Data.TryGetValue(add.key, out var current) ? unchecked(current + add.count) : add.count);
+        InventoryUpdated?.Invoke(inventoryItem, Record.Data[key]);
     }
 
     /// <summary>Takes the count away only when there is at least that much; an entry that reaches 0 stays.</summary>
@@ -53,8 +52,7 @@ public class InventoryManager : IDisposable
         }
 
         var remaining = unchecked(current - count);
-        data[key] = remaining;
-        Record.DirtyBit = true;
+        _inventoryFileHandler.Modify((key, remaining), static (r, left) => r.Data[left.key] = left.remaining);
         InventoryUpdated?.Invoke(inventoryItem, remaining);
         return true;
     }
@@ -97,16 +95,17 @@ public class InventoryManager : IDisposable
             }
         }
 
-        var data = Record.Data;
-        foreach (var entry in entries)
+        _inventoryFileHandler.Modify(entries, static (r, seeds) =>
         {
-            data[entry.inventoryType] = data.TryGetValue(entry.inventoryType, out var current)
-                ? unchecked(current + entry.amount)
-                : entry.amount;
-        }
+            foreach (var entry in seeds)
+            {
+                r.Data[entry.inventoryType] = r.Data.TryGetValue(entry.inventoryType, out var current)
+                    ? unchecked(current + entry.amount)
+                    : entry.amount;
+            }
 
-        Record.IsDefaultCurrencyAdded = true;
-        Record.DirtyBit = true;
+            r.IsDefaultCurrencyAdded = true;
+        });
     }
 
     /// <summary>Saves the file if it changed and stops saving it.</summary>

@@ -58,11 +58,13 @@ public sealed class PopupManager : IDisposable
                 continue;
             }
 
-            var record = _popupManagerFileHandler.DataModifier;
-            var entry = record.PopupScreenDataObjects![key];
-            entry.lifeTimeShowCount++;
-            entry.lastShownTimeStamp = SafeTimestamp();
-            record.DirtyBit = true;
+            var shownAt = SafeTimestamp();
+            _popupManagerFileHandler.Modify((key, shownAt), static (record, shown) =>
+            {
+                var entry = record.PopupScreenDataObjects![shown.key];
+                entry.lifeTimeShowCount++;
+                entry.lastShownTimeStamp = shown.shownAt;
+            });
             ScreenManager.OpenPopupByType(popupScreen, null, true);
             return;
         }
@@ -77,19 +79,16 @@ public sealed class PopupManager : IDisposable
             return false;
         }
 
-        var map = record.PopupScreenDataObjects;
-        if (map == null)
+        if (record.PopupScreenDataObjects == null)
         {
-            map = [];
-            record.PopupScreenDataObjects = map;
-            record.DirtyBit = true;
+            _popupManagerFileHandler.Modify(static r => r.PopupScreenDataObjects = []);
         }
 
+        var map = record.PopupScreenDataObjects!;
         if (!map.TryGetValue(key, out var entry) || entry == null)
         {
             entry = new PopupScreenDataObject();
-            map[key] = entry;
-            record.DirtyBit = true;
+            _popupManagerFileHandler.Modify((key, entry), static (r, made) => r.PopupScreenDataObjects![made.key] = made.entry);
         }
 
         if (configData.MaxLifetimeViews != -1 && entry.lifeTimeShowCount >= configData.MaxLifetimeViews)
@@ -104,8 +103,7 @@ public sealed class PopupManager : IDisposable
         catch (Exception e)
         {
             Log.Exception(e);
-            map[key] = new PopupScreenDataObject();
-            record.DirtyBit = true;
+            _popupManagerFileHandler.Modify(key, static (r, k) => r.PopupScreenDataObjects![k] = new PopupScreenDataObject());
             return true;
         }
     }

@@ -9,19 +9,14 @@ public sealed class LbJewelNotifData : DataObject
     [JsonProperty("jn")]
     private bool _jewelNotif;
 
-    /// <summary>Changing it marks the record for the next save.</summary>
     [JsonIgnore]
     public bool JewelNotif
     {
         get => _jewelNotif;
-        set
-        {
-            _jewelNotif = value;
-            DirtyBit = true;
-        }
+        set => _jewelNotif = value;
     }
 
-    // The same flag under its second member name; loading it is not a change, so it leaves the record clean.
+    // The same flag under its second member name.
     [JsonProperty("JewelNotif")]
     private bool JewelNotifMember
     {

@@ -11,7 +11,7 @@ public sealed class LbJewelNotifFileHandler : FileHandler<LbJewelNotifData>
 
     public bool IsJewelNotifActive => DataModifier.JewelNotif;
 
-    public void SetJewelNotifActive() => DataModifier.JewelNotif = true;
+    public void SetJewelNotifActive() => Set(static (r, v) => r.JewelNotif = v, true);
 
-    public void SetJewelNotifInActive() => DataModifier.JewelNotif = false;
+    public void SetJewelNotifInActive() => Set(static (r, v) => r.JewelNotif = v, false);
 }

@@ -16,11 +16,12 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
     /// <summary>Note the order: next before current.</summary>
     public void SetFields(long score, int nextObject, int currentObject)
     {
-        var record = DataModifier;
-        record.Score = score;
-        record.nextObject = nextObject;
-        record.currentObject = currentObject;
-        SetDirty();
+        Modify((score, nextObject, currentObject), static (r, f) =>
+        {
+            r.Score = f.score;
+            r.nextObject = f.nextObject;
+            r.currentObject = f.currentObject;
+        });
     }
 
     public void SerializeFruvoObjects(IReadOnlyDictionary<int, FruvoObject> fruvoObjectDict) =>
@@ -42,11 +43,11 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
         }
 
         objects.AddRange(unbornMerges);
-        DataModifier.Objects = objects;
-        SetDirty();
+        Modify(objects, static (r, o) => r.Objects = o);
     }
 
-    public void SetDirty() => DataModifier.DirtyBit = true;
+    /// <summary>Marks the board for the next save; its contents are written by the board's pre-save hook.</summary>
+    public void SetDirty() => Modify(static _ => { });
 
     public void Reset()
     {
