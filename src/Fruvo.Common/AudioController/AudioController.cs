@@ -22,6 +22,10 @@ public class AudioController : Component, IDisposable
 #pragma warning restore IDE1006
     private bool _sfxSoundsLoaded;
 
+    // The clips found so far by name: a sound played again is not looked up again, which would make a load
+    // request each time. Only found clips are kept, so a missing one still logs each time it is asked for.
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
     /// <summary>The sound-effect source.</summary>
     public AudioSource? SfxSource => audioSource;
 
@@ -40,7 +44,15 @@ public class AudioController : Component, IDisposable
 
         try
         {
-            var clip = _assetProvider!.LoadAsset<AudioClip>(soundName);
+            if (!_clips.TryGetValue(soundName, out var clip))
+            {
+                clip = _assetProvider!.LoadAsset<AudioClip>(soundName);
+                if (clip != null)
+                {
+                    _clips[soundName] = clip;
+                }
+            }
+
             var target = source is { IsAlive: true } ? source : audioSource!;
             target.Volume = volume;
             if (clip != null)

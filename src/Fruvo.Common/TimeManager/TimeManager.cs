@@ -59,7 +59,17 @@ public sealed class TimeManager : Component, IDisposable
 
     public long GetSecondsPassed() => _secondsPassed;
 
-    public void UpdateServerTime() => UpdateServerTimeRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    public void UpdateServerTime()
+    {
+        // Without a time service the answer is known at once, offline: nothing is started (and allocated) for it.
+        if (!_serverTimeFetchInProgress && Runtime.Platform.Get<TimeServiceSettings>() == null)
+        {
+            InternetCheck.IsOnline = false;
+            return;
+        }
+
+        UpdateServerTimeRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
 
     public void EvaluateAllTimedEvents()
     {

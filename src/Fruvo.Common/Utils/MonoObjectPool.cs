@@ -20,6 +20,9 @@ public sealed class MonoObjectPool<T> : IDisposable
 
     public int UsedCount => _usedInstances.Count;
 
+    /// <summary>Handed out and not yet returned.</summary>
+    public bool IsBorrowed(T instance) => _usedInstances.Contains(instance);
+
     public T GetNewInstance()
     {
         var instance = _behaviour.Instantiate();

@@ -184,8 +184,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
 
     private void DrawText(UiText text, UiRect rect, float scale)
     {
-        var lines = text.Lines;
-        if (lines.Count == 0 || text.Text.Length == 0)
+        var lineCount = text.LineCount;
+        if (lineCount == 0 || text.Chars.Length == 0)
         {
             return;
         }
@@ -194,7 +194,7 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         var pixels = text.FontSize * scale * (Letterbox.Height / Canvas.ReferenceHeight);
         var size = Math.Max(4, (int)MathF.Round(pixels));
         var lineHeight = size * LineSpacing;
-        var blockHeight = (lines.Count * lineHeight) - (lineHeight - size);
+        var blockHeight = (lineCount * lineHeight) - (lineHeight - size);
         var vertical = (int)text.Alignment / 3;
         var horizontal = (int)text.Alignment % 3;
         var y = vertical switch
@@ -204,13 +204,13 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
             _ => target.Y + target.Height - blockHeight,
         };
         var color = ToRay(text.Color);
-        for (var l = 0; l < lines.Count; l++)
+        for (var l = 0; l < lineCount; l++)
         {
-            var line = lines[l];
+            var line = text.LineRuns(l);
             var width = 0f;
-            for (var r = 0; r < line.Count; r++)
+            for (var r = 0; r < line.Length; r++)
             {
-                width += Raylib.MeasureTextEx(FontOf(line[r].Bold || text.Bold, size), line[r].Text, size, 0f).X;
+                width += Measure(FontOf(line[r].Bold || text.Bold, size), text.RunText(line[r]), size);
             }
 
             var x = horizontal switch
@@ -219,14 +219,39 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
                 1 => target.X + ((target.Width - width) / 2f),
                 _ => target.X + target.Width - width,
             };
-            for (var r = 0; r < line.Count; r++)
+            for (var r = 0; r < line.Length; r++)
             {
                 var font = FontOf(line[r].Bold || text.Bold, size);
-                Raylib.DrawTextEx(font, line[r].Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
-                x += Raylib.MeasureTextEx(font, line[r].Text, size, 0f).X;
+                var run = text.RunText(line[r]);
+                DrawRun(font, run, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+                x += Measure(font, run, size);
             }
 
             y += lineHeight;
+        }
+    }
+
+    // Texts are drawn from the widget's own characters, as null-terminated UTF-8 on the stack: a text that changes
+    // every frame makes no string to hand to the library.
+    private static unsafe float Measure(Font font, ReadOnlySpan<char> text, int size)
+    {
+        Span<byte> utf8 = text.Length <= 256 ? stackalloc byte[(text.Length * 3) + 1] : new byte[(text.Length * 3) + 1];
+        var length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        fixed (byte* p = utf8)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X;
+        }
+    }
+
+    private static unsafe void DrawRun(Font font, ReadOnlySpan<char> text, Vector2 at, int size, RayColor color)
+    {
+        Span<byte> utf8 = text.Length <= 256 ? stackalloc byte[(text.Length * 3) + 1] : new byte[(text.Length * 3) + 1];
+        var length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        fixed (byte* p = utf8)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, at, size, 0f, color);
         }
     }
 

@@ -9,8 +9,11 @@ using Fruvo.Engine.Tweening;
 internal sealed class AnimationRunner : IEngineSubsystem
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<IAnimated> _running = [];
-    private readonly List<IAnimated> _starting = [];
+    // Room from the start for a full board's effects (a danger pulse a fruit, merges' tweens and particles), so
+    // the lists do not grow in the middle of play.
+    private const int Room = 256;
+    private readonly List<IAnimated> _running = new(Room);
+    private readonly List<IAnimated> _starting = new(Room);
 
     internal AnimationRunner(EngineRuntime runtime)
     {
@@ -49,6 +52,10 @@ internal sealed class AnimationRunner : IEngineSubsystem
             if (more)
             {
                 _running[kept++] = animated;
+            }
+            else if (animated is Tween tween)
+            {
+                tween.Queued = false;
             }
         }
 

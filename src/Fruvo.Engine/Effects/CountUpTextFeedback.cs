@@ -1,6 +1,7 @@
 namespace Fruvo.Engine.Effects;
 
 using System.Globalization;
+using System.Text;
 using Fruvo.Engine.Tweening;
 using Fruvo.Engine.UI;
 
@@ -9,6 +10,13 @@ public sealed class CountUpTextFeedback : Feedback
 {
     private float _time;
     private long _shown = long.MinValue;
+    private string _format = "{0}";
+    private CompositeFormat _composite = CompositeFormat.Parse("{0}");
+
+    // A format that is only text around one plain "{0}": the number is written between them without the composite
+    // formatter, whose generic path boxes the number until the method is fully compiled.
+    private string? _before = string.Empty;
+    private string? _after = string.Empty;
 
     public ITextTarget? Target { get; set; }
 
@@ -21,7 +29,21 @@ public sealed class CountUpTextFeedback : Feedback
     public Ease Ease { get; set; } = Ease.OutQuad;
 
     /// <summary>Composite format with the number as {0}.</summary>
-    public string Format { get; set; } = "{0}";
+    public string Format
+    {
+        get => _format;
+        set
+        {
+            _composite = CompositeFormat.Parse(value);
+            _format = value;
+            var at = value.IndexOf("{0}", StringComparison.Ordinal);
+            var plain = at >= 0
+                && value.AsSpan(0, at).IndexOfAny('{', '}') < 0
+                && value.AsSpan(at + 3).IndexOfAny('{', '}') < 0;
+            _before = plain ? value[..at] : null;
+            _after = plain ? value[(at + 3)..] : null;
+        }
+    }
 
     public bool IsRunning { get; private set; }
 
@@ -63,6 +85,20 @@ public sealed class CountUpTextFeedback : Feedback
         }
 
         _shown = value;
-        Target.Text = string.Format(CultureInfo.InvariantCulture, Format, value);
+
+        // Written into a buffer on the stack: a count-up changes the text every frame it runs.
+        Span<char> buffer = stackalloc char[128];
+        if (_before != null && _after != null && _before.Length + _after.Length + 20 <= buffer.Length)
+        {
+            _before.CopyTo(buffer);
+            value.TryFormat(buffer[_before.Length..], out var digits, default, CultureInfo.InvariantCulture);
+            var end = _before.Length + digits;
+            _after.CopyTo(buffer[end..]);
+            Target.SetText(buffer[..(end + _after.Length)]);
+        }
+        else
+        {
+            Target.Text = string.Format(CultureInfo.InvariantCulture, _composite, value);
+        }
     }
 }

@@ -47,6 +47,18 @@ public sealed class CircleCollider2D : Collider2D
     private protected override Fixture CreateFixture(Body body, Vector2 center, float angle) =>
         body.CreateCircle(PhysicalRadius, 1f, PhysicsConvert.ToAether(center));
 
+    private protected override bool Refit(Fixture spare, Vector2 center, float angle)
+    {
+        if (spare.Shape is not CircleShape circle || circle.Density != 1f)
+        {
+            return false;
+        }
+
+        circle.Radius = PhysicalRadius;
+        circle.Position = PhysicsConvert.ToAether(center);
+        return true;
+    }
+
     private protected override ShapeUpdate UpdateShape(Fixture fixture, Vector2 center, float angle)
     {
         if (fixture.Shape is not CircleShape circle)

@@ -18,6 +18,10 @@ public abstract class Collider2D : Component
     private float? _bounciness;
     private Body? _ownBody;
 
+    // The fixture last taken off a body, kept to be put on the next one: a pooled fruit's collider moves from
+    // body to body with every drop, and a new fixture each time would be garbage each time.
+    private Fixture? _spare;
+
     protected Collider2D()
     {
         _onTransformChanged = OnTransformChanged;
@@ -139,7 +143,7 @@ public abstract class Collider2D : Component
         if (update == ShapeUpdate.Rebuild)
         {
             RemoveFixture();
-            fixture = CreateFixture(target, center, angle);
+            fixture = Reuse(target, center, angle) ?? CreateFixture(target, center, angle);
             fixture.Tag = this;
             Fixture = fixture;
         }
@@ -178,6 +182,12 @@ public abstract class Collider2D : Component
 
     /// <summary>A fixture of the shape on the body, centred at <paramref name="center"/> in the body's frame.</summary>
     private protected abstract Fixture CreateFixture(Body body, Vector2 center, float angle);
+
+    /// <summary>
+    /// Makes a fixture taken off its body the shape a new one from <see cref="CreateFixture"/> would have, if the
+    /// shape allows it; false leaves it unused.
+    /// </summary>
+    private protected virtual bool Refit(Fixture spare, Vector2 center, float angle) => false;
 
     /// <summary>Brings the fixture's shape in line in place where the shape allows it.</summary>
     private protected abstract ShapeUpdate UpdateShape(Fixture fixture, Vector2 center, float angle);
@@ -250,6 +260,21 @@ public abstract class Collider2D : Component
         _ownBody = null;
     }
 
+    private Fixture? Reuse(Body body, Vector2 center, float angle)
+    {
+        var spare = _spare;
+        _spare = null;
+        if (spare == null || spare.Body != null || !Refit(spare, center, angle))
+        {
+            return null;
+        }
+
+        // What a fixture made afresh starts with: a fixture's own settings are set again by the sync.
+        spare.Tag = null;
+        body.Add(spare);
+        return spare;
+    }
+
     private void RemoveFixture()
     {
         var fixture = Fixture;
@@ -261,6 +286,7 @@ public abstract class Collider2D : Component
         }
 
         body.Remove(fixture);
+        _spare = fixture;
         body.Awake = true;
         (body.Tag as RigidBody2D)?.ApplyMass();
     }

@@ -3,9 +3,15 @@ namespace Fruvo.Engine.Scenes;
 /// <summary>A node of a scene: name, tag, active flag, transform and components.</summary>
 public sealed class SceneObject
 {
+    [ThreadStatic]
+    private static List<Transform>? _threadChildren;
+
     private readonly List<Component> _components = [];
     private readonly List<Component> _contactHearers = [];
     private bool _activeSelf = true;
+    private string? _name;
+    private string? _namePrefix;
+    private int _nameNumber;
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
         : this(EngineRuntime.Current, name, parent)
@@ -28,7 +34,15 @@ public sealed class SceneObject
         }
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name ??= string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_namePrefix}{_nameNumber}");
+        set
+        {
+            _name = value;
+            _namePrefix = null;
+        }
+    }
 
     /// <summary>Free text; "Untagged" when none was given.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -141,9 +155,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -162,9 +178,10 @@ public sealed class SceneObject
         }
 
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -207,6 +224,17 @@ public sealed class SceneObject
         Runtime.Components.QueueDestroy(this);
     }
 
+    /// <summary>
+    /// Names the object <paramref name="prefix"/> followed by <paramref name="number"/>; the name becomes a string
+    /// only when it is read, so pooled objects renamed on every use allocate nothing.
+    /// </summary>
+    public void SetName(string prefix, int number)
+    {
+        _name = null;
+        _namePrefix = prefix;
+        _nameNumber = number;
+    }
+
     public override string ToString() => Name;
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
@@ -223,9 +251,10 @@ public sealed class SceneObject
     internal void MoveToScene(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            child.SceneObject.MoveToScene(scene);
+            transform.GetChild(i).SceneObject.MoveToScene(scene);
         }
     }
 
@@ -319,12 +348,31 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        // The children as they are now, though a callback may move them: in a list shared by the thread, each
+        // level after the one that called it, so turning a pooled fruit on and off allocates nothing.
+        var scratch = _threadChildren ??= [];
+        var start = scratch.Count;
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            if (child.SceneObject._activeSelf)
+            scratch.Add(transform.GetChild(i));
+        }
+
+        var end = scratch.Count;
+        try
+        {
+            for (var i = start; i < end; i++)
             {
-                child.SceneObject.PropagateActive(active);
+                var child = scratch[i].SceneObject;
+                if (child._activeSelf)
+                {
+                    child.PropagateActive(active);
+                }
             }
+        }
+        finally
+        {
+            scratch.RemoveRange(start, scratch.Count - start);
         }
     }
 }

@@ -3,12 +3,15 @@ namespace Fruvo.Engine.Threading;
 /// <summary>Continuations waiting for the next frame, the end of the frame, or a game-time instant.</summary>
 internal sealed class FrameWaiters
 {
-    private readonly List<Action> _nextFrame = [];
-    private readonly List<Action> _nextFrameRunning = [];
+    // Room from the start for the waits a busy board has at once (every merge waits twice), so they do not grow
+    // in the middle of play.
+    private const int Room = 64;
+    private readonly List<Action> _nextFrame = new(Room);
+    private readonly List<Action> _nextFrameRunning = new(Room);
     private readonly List<Action> _endOfFrame = [];
     private readonly List<Action> _endOfFrameRunning = [];
-    private readonly List<(double Due, long Frame, Action Continuation)> _delays = [];
-    private readonly List<Action> _dueRunning = [];
+    private readonly List<(double Due, long Frame, Action Continuation)> _delays = new(Room);
+    private readonly List<Action> _dueRunning = new(Room);
     private readonly Action<Exception> _onError;
     private long _frameOfLastPump = -1;
     private bool _inEndOfFrame;

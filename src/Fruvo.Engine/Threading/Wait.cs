@@ -16,6 +16,20 @@ public static class Wait
 
     public static FrameAwaitable Milliseconds(int milliseconds) => Seconds(milliseconds / 1000.0);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> where an awaited <see cref="Seconds"/> of the same length would resume.
+    /// The caller keeps the delegate, so a routine that runs again and again allocates nothing for its waits.
+    /// </summary>
+    /// <returns>The game time at which the call falls due.</returns>
+    public static double After(double seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var runtime = EngineRuntime.Current;
+        var due = runtime.Time.TimeSinceStart + seconds;
+        runtime.Waiters.AddDelay(due, callback);
+        return due;
+    }
+
     /// <summary>Runs a job on a worker thread; awaiting it resumes on the main thread.</summary>
     public static Task Worker(Action job, CancellationToken cancellationToken = default) =>
         EngineRuntime.Current.Workers.Run(job, cancellationToken);

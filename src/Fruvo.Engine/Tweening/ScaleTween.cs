@@ -7,8 +7,16 @@ using Fruvo.Engine.Scenes;
 public sealed class ScaleTween : Tween
 {
     private readonly Transform _transform;
-    private readonly float _from;
-    private readonly float _to;
+    private float _from;
+    private float _to;
+
+    /// <summary>A tween of the transform that has not run yet: its owner runs it with <see cref="Tweens.Scale(ScaleTween, float, float)"/>.</summary>
+    public ScaleTween(Transform transform)
+        : base(transform, 0f)
+    {
+        _transform = transform;
+        Kill();
+    }
 
     internal ScaleTween(Transform transform, float to, float duration)
         : base(transform, duration)
@@ -16,6 +24,14 @@ public sealed class ScaleTween : Tween
         _transform = transform;
         _from = transform.LocalScale.X;
         _to = to;
+    }
+
+    internal ScaleTween Run(float to, float duration)
+    {
+        Rearm(duration);
+        _from = _transform.LocalScale.X;
+        _to = to;
+        return this;
     }
 
     private protected override void Apply(float progress)

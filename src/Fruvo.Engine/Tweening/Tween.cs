@@ -4,7 +4,8 @@ using Fruvo.Engine.Animation;
 
 /// <summary>
 /// A value moving from its start to its end over a duration of game time. Start one through <see cref="Tweens"/>;
-/// it runs in the frame's main-thread work.
+/// it runs in the frame's main-thread work. A tween kept by its owner can be run again (as
+/// <see cref="Tweens.Scale(ScaleTween, float, float)"/> does), so an effect played over and over allocates nothing.
 /// </summary>
 public abstract class Tween : IAnimated
 {
@@ -20,7 +21,7 @@ public abstract class Tween : IAnimated
 
     public object Target { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
@@ -29,6 +30,9 @@ public abstract class Tween : IAnimated
 
     /// <summary>Reached its end value (a killed tween did not, unless killed with completion).</summary>
     public bool IsComplete { get; private set; }
+
+    /// <summary>In the runner's lists, so starting it again must not add it a second time.</summary>
+    internal bool Queued { get; set; }
 
     public Tween SetEase(Ease ease)
     {
@@ -90,11 +94,33 @@ public abstract class Tween : IAnimated
         if (_elapsed >= Duration)
         {
             Finish();
-            return false;
+
+            // Started again from its own completion: it goes on as a new run.
+            return IsActive;
         }
 
         Apply(Easing.Evaluate(Ease, _elapsed / Duration));
         return true;
+    }
+
+    /// <summary>
+    /// Makes the tween a new run from the target's value now: not started, the default ease, no callback. One
+    /// still running is cut short without completing.
+    /// </summary>
+    private protected void Rearm(float duration)
+    {
+        if (IsActive)
+        {
+            Kill();
+        }
+
+        Duration = MathF.Max(0f, duration);
+        Ease = Ease.OutQuad;
+        _onComplete = null;
+        _completion = null;
+        _elapsed = 0f;
+        IsComplete = false;
+        IsActive = true;
     }
 
     /// <summary>Sets the target's value for the eased progress (which may leave 0..1 with an overshooting ease).</summary>
@@ -107,13 +133,15 @@ public abstract class Tween : IAnimated
         Apply(1f);
         IsActive = false;
         IsComplete = true;
+        var callback = _onComplete;
+        var completion = _completion;
         try
         {
-            _onComplete?.Invoke();
+            callback?.Invoke();
         }
         finally
         {
-            _completion?.TrySetResult();
+            completion?.TrySetResult();
         }
     }
 }

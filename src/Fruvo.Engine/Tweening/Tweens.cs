@@ -11,8 +11,14 @@ public static class Tweens
     /// <summary>Moves the transform's world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration) => Start(new PositionTween(transform, to, duration));
 
+    /// <summary>Runs a tween its owner keeps, from where its transform is now: nothing is allocated.</summary>
+    public static Tween Move(PositionTween tween, Vector3 to, float duration) => Start(tween.Run(to, duration));
+
     /// <summary>Scales the transform uniformly to <paramref name="to"/>.</summary>
     public static Tween Scale(Transform transform, float to, float duration) => Start(new ScaleTween(transform, to, duration));
+
+    /// <summary>Runs a tween its owner keeps, from its transform's scale now: nothing is allocated.</summary>
+    public static Tween Scale(ScaleTween tween, float to, float duration) => Start(tween.Run(to, duration));
 
     public static Tween Color(IColorTarget target, Color to, float duration) => Start(new ColorTween(target, to, duration));
 
@@ -22,7 +28,12 @@ public static class Tweens
 
     private static Tween Start(Tween tween)
     {
-        EngineRuntime.Current.Animation.Add(tween);
+        if (!tween.Queued)
+        {
+            tween.Queued = true;
+            EngineRuntime.Current.Animation.Add(tween);
+        }
+
         return tween;
     }
 }

@@ -4,4 +4,7 @@ namespace Fruvo.Engine.UI;
 public interface ITextTarget
 {
     string Text { set; }
+
+    /// <summary>The same from characters the caller keeps; a target that can takes them without a string.</summary>
+    void SetText(ReadOnlySpan<char> text) => Text = new string(text);
 }

@@ -29,15 +29,22 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     private const float SoundVolume = 0.5f;
 
+    // Every round has a new manager: its tables start as large as a full box needs, so they do not grow, and
+    // allocate, in the middle of play.
+    private const int FullBoard = 128;
+    private const int MergesAtOnce = 16;
+
     private readonly Dictionary<int, float> _scaleDict = [];
-    private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
-    private readonly HashSet<int> _currentlyMergingObjects = [];
+    private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = new(FullBoard);
+    private readonly HashSet<int> _currentlyMergingObjects = new(2 * MergesAtOnce);
 
     // Merges whose new fruit does not exist yet, by the id of their first fruit: a save taken now holds that fruit.
-    private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = [];
+    private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = new(MergesAtOnce);
     private readonly FruvoScoreModel _scoreModel = new();
     private readonly Random _random;
-    private readonly List<FruvoObject> _stepBuffer = [];
+    private readonly List<FruvoObject> _stepBuffer = new(FullBoard);
+    private readonly Stack<MergeSequence> _idleMerges = new(MergesAtOnce);
+    private readonly FruvoPools? _sharedPools;
     private ComponentTemplate<FruvoObject>? _objectToSpawn;
     private ComponentTemplate<FruvoObjectCollider>? _objectColliderToSpawn;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -63,8 +70,22 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     /// <summary>With a generator of the caller's, so a test can script the next-fruit draws.</summary>
     public FruvoManager(Random random)
+        : this(random, null)
+    {
+    }
+
+    /// <summary>
+    /// With pools that outlive this manager's round (the board screen's): the manager takes its fruits from them
+    /// and gives them all back when it goes, instead of destroying them with its own pools.
+    /// </summary>
+    public FruvoManager(Random random, FruvoPools? pools)
     {
         _random = random;
+        _sharedPools = pools;
+        for (var i = 0; i < MergesAtOnce; i++)
+        {
+            _idleMerges.Push(new MergeSequence(this));
+        }
     }
 
     /// <summary>Set once by <see cref="GameOver"/>; stops the board's per-step work.</summary>
@@ -113,6 +134,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             _fileHandler.DoOnPreSave += DoOnPreSave;
         }
 
+        // Made now rather than at the first drop, which would otherwise allocate it in play.
+        _ = NextItemLootTable;
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         _signalBus?.Fire(new NextFruvoObjectUpdatedSignal(_nextObject));
         _audioController = DependencyProvider.TryGetInstance<AudioController>();
@@ -124,10 +147,21 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _gameBoardBounds = referenceProvider.gameBoardBoundary;
         _spawner = referenceProvider.spawner;
         _dangerLine = referenceProvider.gameOverBorder;
-        _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
-        _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
-        _fruvoColliderPool.GrowPool(10);
-        _fruvoObjectPool.GrowPool(10);
+        if (_sharedPools != null)
+        {
+            _sharedPools.EnsureMade(_objectToSpawn!, _objectColliderToSpawn!);
+            _fruvoObjectPool = _sharedPools.Fruits;
+            _fruvoColliderPool = _sharedPools.Colliders;
+        }
+        else
+        {
+            _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
+            _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
+        }
+
+        // Ten of each ready at the start of a round, as many as earlier rounds have left counting towards them.
+        _fruvoColliderPool.GrowPool(Math.Max(0, 10 - _fruvoColliderPool.AvailableCount));
+        _fruvoObjectPool.GrowPool(Math.Max(0, 10 - _fruvoObjectPool.AvailableCount));
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
         TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
     }
@@ -158,7 +192,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _spawnCount++;
         if (fromMerge)
         {
-            body.ExpandAnimation(_scaleDict[mergeCount]).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+            body.ExpandAnimation(_scaleDict[mergeCount]);
         }
 
         return body;
@@ -190,7 +224,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _scoreModel.IncrementBy(score);
         _currentlyMergingObjects.Add(objectA.ObjectId);
         _currentlyMergingObjects.Add(objectB.ObjectId);
-        MergeTask(objectA, objectB).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        var merge = _idleMerges.Count > 0 ? _idleMerges.Pop() : new MergeSequence(this);
+        merge.Start(objectA, objectB);
     }
 
     /// <summary>The means of x and z; y halfway between the mean and the lower fruit.</summary>
@@ -408,8 +443,16 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         _scoreModel.Dispose();
-        _fruvoObjectPool?.Dispose();
-        _fruvoColliderPool?.Dispose();
+        if (_sharedPools != null)
+        {
+            GiveBackFruits();
+        }
+        else
+        {
+            _fruvoObjectPool?.Dispose();
+            _fruvoColliderPool?.Dispose();
+        }
+
         _fruvoObjectDict.Clear();
     }
 
@@ -425,34 +468,117 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
     }
 
-    private async Task MergeTask(FruvoObject objectA, FruvoObject objectB)
+    // The round is over: every fruit it still holds, merging or not, goes back out of play for the next round.
+    private void GiveBackFruits()
     {
-        var mergePoint = GetMergePoint(objectA, objectB);
-        var newKind = objectA.MergeCount + 1;
-        var mergeId = objectA.ObjectId;
-        _unbornMerges[mergeId] = new SerializedFruvoObject { Position = new SerializableVector3(mergePoint), MergeCount = newKind };
-        await Task.WhenAll(objectA.MergeAnimation(mergePoint), objectB.MergeAnimation(mergePoint));
-        _unbornMerges.Remove(mergeId);
-
-        // A restart while the two pulled together ended this game: its merge must not reach the next one.
-        if (_disposed)
+        foreach (var pair in _fruvoObjectDict)
         {
-            return;
+            var fruit = pair.Value;
+            if (!fruit.IsAlive)
+            {
+                continue;
+            }
+
+            fruit.StopAnimations();
+            if (fruit.body != null)
+            {
+                fruit.body.BodyType = RigidBodyType2D.Kinematic;
+            }
+
+            if (fruit.fruvoObjectCollider is { IsAlive: true } collider && _fruvoColliderPool!.IsBorrowed(collider))
+            {
+                _fruvoColliderPool.Return(collider);
+            }
+
+            if (_fruvoObjectPool!.IsBorrowed(fruit))
+            {
+                _fruvoObjectPool.Return(fruit);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One merge, from the pull to the old fruits' return to the pool: kept and used again, its steps called back
+    /// on game time as awaits would resume, so a merge allocates nothing.
+    /// </summary>
+    private sealed class MergeSequence
+    {
+        private readonly FruvoManager _manager;
+        private readonly Action _pulled;
+        private readonly Action _gone;
+        private readonly SerializedFruvoObject _unborn = new();
+        private FruvoObject? _a;
+        private FruvoObject? _b;
+        private Vector3 _point;
+        private int _newKind;
+        private int _mergeId;
+
+        public MergeSequence(FruvoManager manager)
+        {
+            _manager = manager;
+            _pulled = Pulled;
+            _gone = Gone;
         }
 
-        SpawnNewFruvoObject(mergePoint, newKind, true);
-        OnFruvoMergePlayAudio(newKind);
-        OnFruvoMergePlayVibration(newKind);
-        await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
-        if (_disposed)
+        public void Start(FruvoObject objectA, FruvoObject objectB)
         {
-            return;
+            _a = objectA;
+            _b = objectB;
+            _point = GetMergePoint(objectA, objectB);
+            _newKind = objectA.MergeCount + 1;
+            _mergeId = objectA.ObjectId;
+            _unborn.Position.x = _point.X;
+            _unborn.Position.y = _point.Y;
+            _unborn.Position.z = _point.Z;
+            _unborn.MergeCount = _newKind;
+            _manager._unbornMerges[_mergeId] = _unborn;
+            objectA.MergeAnimation(_point);
+            objectB.MergeAnimation(_point);
+            Wait.After(FruvoObject.MergePullSeconds, _pulled);
         }
 
-        _fruvoObjectPool?.Return(objectA);
-        _fruvoObjectPool?.Return(objectB);
-        OnDestroyedObject(objectA.ObjectId);
-        OnDestroyedObject(objectB.ObjectId);
-        _signalBus?.Fire(default(FtueMergeStepCompleteSignal));
+        private void Pulled()
+        {
+            var manager = _manager;
+            manager._unbornMerges.Remove(_mergeId);
+
+            // A restart while the two pulled together ended this game: its merge must not reach the next one.
+            if (manager._disposed)
+            {
+                Release();
+                return;
+            }
+
+            manager.SpawnNewFruvoObject(_point, _newKind, true);
+            manager.OnFruvoMergePlayAudio(_newKind);
+            manager.OnFruvoMergePlayVibration(_newKind);
+            _a!.DestroyAfterMerge();
+            _b!.DestroyAfterMerge();
+            Wait.After(FruvoObject.DestroySeconds, _gone);
+        }
+
+        private void Gone()
+        {
+            var manager = _manager;
+            if (manager._disposed)
+            {
+                Release();
+                return;
+            }
+
+            manager._fruvoObjectPool?.Return(_a!);
+            manager._fruvoObjectPool?.Return(_b!);
+            manager.OnDestroyedObject(_a!.ObjectId);
+            manager.OnDestroyedObject(_b!.ObjectId);
+            Release();
+            manager._signalBus?.Fire(default(FtueMergeStepCompleteSignal));
+        }
+
+        private void Release()
+        {
+            _a = null;
+            _b = null;
+            _manager._idleMerges.Push(this);
+        }
     }
 }

@@ -20,6 +20,23 @@ public sealed class FruvoObject : Component
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
 
+    /// <summary>How long a merge pulls its two fruits together before the new one appears.</summary>
+    public const double MergePullSeconds = 100 / 1000.0;
+
+    /// <summary>How long the merge effect of a fruit made by a merge lasts.</summary>
+    public const double ExpandSeconds = 1000 / 1000.0;
+
+    /// <summary>How long a merged-away fruit stays out of play before it goes back to its pool.</summary>
+    public const double DestroySeconds = 250 / 1000.0;
+
+    // Kept by the fruit and run again by each of its merges, with their callbacks, so a merge allocates nothing.
+    private readonly Action _settle;
+    private readonly Action _expandEnded;
+    private PositionTween? _pull;
+    private ScaleTween? _grow;
+    private ScaleTween? _settleTween;
+    private float _expandScale;
+    private double _expandEnds = double.PositiveInfinity;
     private IFruvoObjectOwner? _fruvoManager;
     private bool _enteredGameBoard;
     private bool _playingEndangeredFeedback;
@@ -37,6 +54,12 @@ public sealed class FruvoObject : Component
     /// <summary>Drawn instead of the picture when the picture could not be loaded.</summary>
     public CircleRenderer? fallbackCircle;
 #pragma warning restore IDE1006
+
+    public FruvoObject()
+    {
+        _settle = Settle;
+        _expandEnded = EndExpandEffect;
+    }
 
     public int MergeCount { get; private set; } = 1;
 
@@ -70,7 +93,8 @@ public sealed class FruvoObject : Component
         _endangeredSteps = 0;
         ObjectId = id;
         _fruvoManager = fruvoManager;
-        SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FruvoObject {0}", id);
+        SceneObject.SetName("FruvoObject ", id);
+        _expandEnds = double.PositiveInfinity;
         if (graphic != null)
         {
             graphic.Sprite = fruvoSprite;
@@ -108,25 +132,33 @@ public sealed class FruvoObject : Component
         _fromMerge = fromMerge;
     }
 
-    public async Task MergeAnimation(Vector3 position)
+    /// <summary>
+    /// Pulls the fruit to the merge point and plays its merge effect; the merge waits
+    /// <see cref="MergePullSeconds"/> before it goes on.
+    /// </summary>
+    public void MergeAnimation(Vector3 position)
     {
-        Tweens.Move(Transform, position, 0.1f);
+        Tweens.Move(_pull ??= new PositionTween(Transform), position, 0.1f);
         PlayMergeFeedback();
-        await Wait.Milliseconds(100);
     }
 
-    public async Task ExpandAnimation(float f)
+    /// <summary>
+    /// A fruit made by a merge grows past its size and settles on it, with the merge effect, which ends after
+    /// <see cref="ExpandSeconds"/>. Started without waiting for it.
+    /// </summary>
+    public void ExpandAnimation(float f)
     {
-        Tweens.Scale(Transform, f + 0.05f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => Tweens.Scale(Transform, f, 0.1f));
+        _expandScale = f;
+        Tweens.Scale(_grow ??= new ScaleTween(Transform), f + 0.05f, 0.2f).SetEase(Ease.OutBack).OnComplete(_settle);
         PlayMergeFeedback();
-        await Wait.Milliseconds(1000);
-        if (mergeAnimationFeedbacks != null && mergeAnimationFeedbacks.IsAlive)
-        {
-            mergeAnimationFeedbacks.SceneObject.SetActive(false);
-        }
+        _expandEnds = Wait.After(ExpandSeconds, _expandEnded);
     }
 
-    public async Task DestroyAfterMerge()
+    /// <summary>
+    /// The fruit leaves play: hidden, out of the simulation, its collider given back. The merge returns the fruit
+    /// to its pool <see cref="DestroySeconds"/> later.
+    /// </summary>
+    public void DestroyAfterMerge()
     {
         if (graphic != null)
         {
@@ -149,7 +181,15 @@ public sealed class FruvoObject : Component
         }
 
         _enteredGameBoard = false;
-        await Wait.Milliseconds(250);
+    }
+
+    /// <summary>Stops what the fruit's merges started, before it goes back to a pool with its round.</summary>
+    public void StopAnimations()
+    {
+        _pull?.Kill();
+        _grow?.Kill();
+        _settleTween?.Kill();
+        _expandEnds = double.PositiveInfinity;
     }
 
     public void ManagerPhysicsStep()
@@ -183,6 +223,14 @@ public sealed class FruvoObject : Component
         }
     }
 
+    // Made with the fruit, so its first merge in a later round allocates nothing either.
+    protected override void OnCreated()
+    {
+        _pull = new PositionTween(Transform);
+        _grow = new ScaleTween(Transform);
+        _settleTween = new ScaleTween(Transform);
+    }
+
     protected override void OnContactBegin(Contact2D contact) => HandleContact(contact);
 
     protected override void OnContactStay(Contact2D contact) => HandleContact(contact);
@@ -205,6 +253,24 @@ public sealed class FruvoObject : Component
         if (MergeCount <= FruvoCatalog.LastMergingKind && MergeCount == otherFruit.MergeCount && IsAlive && otherFruit.IsAlive && _fruvoManager != null)
         {
             _fruvoManager.MergeFruvoObjects(this, otherFruit);
+        }
+    }
+
+    private void Settle() => Tweens.Scale(_settleTween ??= new ScaleTween(Transform), _expandScale, 0.1f);
+
+    // A call that falls due after the fruit has merged again, or gone back to its pool and come out anew, belongs
+    // to an effect that is over: only the latest one ends the effect.
+    private void EndExpandEffect()
+    {
+        if (Runtime.Time.TimeSinceStart < _expandEnds)
+        {
+            return;
+        }
+
+        _expandEnds = double.PositiveInfinity;
+        if (mergeAnimationFeedbacks != null && mergeAnimationFeedbacks.IsAlive)
+        {
+            mergeAnimationFeedbacks.SceneObject.SetActive(false);
         }
     }
 

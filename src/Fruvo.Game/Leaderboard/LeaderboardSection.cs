@@ -149,7 +149,17 @@ public sealed class LeaderboardSection : Component
         }
 
         _shownRank = rank;
-        pointsText.Text = rank > 0 ? "#" + rank.ToString(CultureInfo.InvariantCulture) : NoLeaderboardText;
+        if (rank <= 0)
+        {
+            pointsText.Text = NoLeaderboardText;
+            return;
+        }
+
+        // The rank moves as the player scores past the bots: written without a string each time.
+        Span<char> text = stackalloc char[12];
+        text[0] = '#';
+        rank.TryFormat(text[1..], out var digits, default, CultureInfo.InvariantCulture);
+        pointsText.SetText(text[..(digits + 1)]);
     }
 
     // The ranking's rule without sorting: higher scores come first, and on equal scores whoever stands earlier in

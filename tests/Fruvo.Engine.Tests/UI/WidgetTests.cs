@@ -37,9 +37,17 @@ public class WidgetTests
     [InlineData("<b>open", "open*|")]
     public void Text_splits_into_lines_and_bold_runs(string text, string expected)
     {
-        var lines = UiText.Parse(text);
-        var shown = string.Join("\n", lines.Select(l => string.Concat(l.Select(r => r.Text + (r.Bold ? "*" : string.Empty) + "|"))));
-        Assert.Equal(expected, shown);
+        using var host = EngineFixture.StartEmpty();
+        var widget = new SceneObject("text").AddComponent<UiText>();
+
+        // Once from a string and once from characters, over a longer text first, so the buffers are reused.
+        widget.Text = "<b>a much longer text</b>\nwith\nmore lines and <b>runs</b> than any of the rows";
+        widget.Text = text;
+        Assert.Equal(expected, Shown(widget));
+        widget.SetText("x\ny\nz");
+        widget.SetText(text.AsSpan());
+        Assert.Equal(expected, Shown(widget));
+        Assert.Equal(text, widget.Text);
     }
 
     [Fact]
@@ -146,5 +154,22 @@ public class WidgetTests
         public List<bool>? Seen { get; set; }
 
         protected override void OnFrame() => Seen?.Add(UiSystem.PointerOverUi);
+    }
+
+    private static string Shown(UiText widget)
+    {
+        var lines = new List<string>();
+        for (var l = 0; l < widget.LineCount; l++)
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (var run in widget.LineRuns(l))
+            {
+                line.Append(widget.RunText(run)).Append(run.Bold ? "*" : string.Empty).Append('|');
+            }
+
+            lines.Add(line.ToString());
+        }
+
+        return string.Join("\n", lines);
     }
 }

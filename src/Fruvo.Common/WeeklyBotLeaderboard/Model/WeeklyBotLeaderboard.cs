@@ -11,6 +11,9 @@ public sealed class WeeklyBotLeaderboard : IDisposable
     private readonly Bus? _signalBus;
     private DateTime _lastUpdatedTime = DateTime.MinValue;
 
+    // The bots' ids in order, sorted once: the scores are refilled in this order at every refresh in play.
+    private int[]? _botIdsInOrder;
+
     public WeeklyBotLeaderboard(WeeklyBotLeaderboardInstanceDataObject fileDataObject)
     {
         ArgumentNullException.ThrowIfNull(fileDataObject);
@@ -55,7 +58,13 @@ public sealed class WeeklyBotLeaderboard : IDisposable
             var config = _data.config;
             var (start, end) = config.StartAndEndAsDateTime;
             var fraction = LeaderboardConfigUtils.CalculateElapsedTimeFraction(start, end, now);
-            foreach (var id in _data.botIdToNamesDict.Keys.Order())
+            if (_botIdsInOrder == null || _botIdsInOrder.Length != _data.botIdToNamesDict.Count)
+            {
+                _botIdsInOrder = [.. _data.botIdToNamesDict.Keys];
+                Array.Sort(_botIdsInOrder);
+            }
+
+            foreach (var id in _botIdsInOrder)
             {
                 var name = _data.botIdToNamesDict[id];
                 var finalScore = _data.botIdToFinalScoreDict.TryGetValue(id, out var score) ? score : 0;

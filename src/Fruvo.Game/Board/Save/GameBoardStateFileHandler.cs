@@ -42,7 +42,11 @@ public sealed class GameBoardStateFileHandler : FileHandler<GameBoardDataObject>
             }
         }
 
-        objects.AddRange(unbornMerges);
+        // Copies: a merge under way keeps its entry and uses it again for its next merge.
+        foreach (var unborn in unbornMerges)
+        {
+            objects.Add(new SerializedFruvoObject { Position = new SerializableVector3(unborn.Position.ToVector3()), MergeCount = unborn.MergeCount });
+        }
         Modify(objects, static (r, o) => r.Objects = o);
     }
 

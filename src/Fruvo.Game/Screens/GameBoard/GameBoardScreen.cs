@@ -35,6 +35,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private static readonly Color ReplayWashColor = Color.FromHex("#FBE3CF");
 
+    // The fruits outlive a round, so the rounds after the first build none.
+    private readonly FruvoPools _pools = new();
     private FruvoManager? _fruvoManager;
     private GameBoard? _spawnedGameboard;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -102,7 +104,7 @@ public sealed class GameBoardScreen : KivScreen
         RegisterEvents();
         _fruvoSprites = FruvoPictures.Sprites();
         // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
-        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()));
+        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()), _pools);
         DependencyProvider.BindInstance(_fruvoManager);
         scoreViewModel?.Initialize(_fruvoManager.ScoreModel);
 
@@ -133,11 +135,16 @@ public sealed class GameBoardScreen : KivScreen
     }
 
     // A fresh board screen opened over this one initialises before this one is destroyed at the end of the frame.
-    protected override void DoBeforeClose() => DestroyHandling();
+    protected override void DoBeforeClose()
+    {
+        DestroyHandling();
+        _pools.Dispose();
+    }
 
     protected override void OnDestroyed()
     {
         DestroyHandling();
+        _pools.Dispose();
         base.OnDestroyed();
     }
 

@@ -1,0 +1,145 @@
+namespace Fruvo.Game.Tests.Board;
+
+using System.Numerics;
+using Fruvo.Common;
+using Fruvo.Engine.Scenes;
+using Fruvo.Game.Board.Save;
+
+public class PlayAllocationTests
+{
+    private const int Drops = 200;
+
+    // The warm-up round plays on to its game over, so every pool has held a box filled to the top.
+    private const int WarmUpDrops = 400;
+
+    // Half a second between drops: a tap takes two frames, the rest of the interval passes before the next.
+    private const int FramesBetweenDrops = 28;
+
+    [Fact]
+    public void A_second_round_allocates_nothing_on_the_main_thread_from_its_first_drop_to_its_game_over()
+    {
+        var round = SecondRound(plant: false);
+
+        Assert.True(round.Frames > Drops * FramesBetweenDrops / 2, $"only {round.Frames} frames in play");
+        Assert.True(round.Bytes == 0, $"{round.Bytes} bytes over {round.Frames} frames in play; the worst frame {round.WorstBytes} bytes at {round.WorstTime:0.000} s");
+    }
+
+    [Fact]
+    public void The_count_sees_one_small_allocation_a_frame()
+    {
+        var round = SecondRound(plant: true);
+
+        Assert.True(round.Bytes >= round.Frames * 24L, $"{round.Bytes} bytes over {round.Frames} frames with one object planted per frame");
+    }
+
+    /// <summary>
+    /// Plays the script to its game over to warm the pools, restarts, plays <see cref="Drops"/> taps of the same
+    /// script again and counts what the main thread allocated in the second round's frames in play. The second
+    /// round's first drop comes a few seconds after the restart: the leaderboard that the first game over unlocked
+    /// opens then, once in a player's life, and it is no part of play.
+    /// </summary>
+    private static Round SecondRound(bool plant)
+    {
+        using var board = BoardFixture.Start();
+        var warmUp = new Round(board, measure: false);
+        warmUp.Play(WarmUpDrops);
+        Assert.True(board.Manager.IsGameOver, "the warm-up round did not reach its game over");
+        board.Host.RunFrames(30);
+        foreach (var popup in board.Screen.Popups.ToList())
+        {
+            popup.Close();
+        }
+
+        board.Host.RunFrames(2);
+        board.Screen.Restart();
+        board.Host.RunFor(TimeSpan.FromSeconds(6));
+        if (plant)
+        {
+            new SceneObject("Planted").AddComponent<AllocatesEachFrame>();
+        }
+
+        var round = new Round(board, measure: true);
+        round.Play(Drops);
+        return round;
+    }
+
+    /// <summary>
+    /// One round of the script. Frames in play run from its first drop to its game over, the game-over frame left
+    /// out; so are the frames of the 20-second save, which makes the records' texts on the main thread by design.
+    /// </summary>
+    private sealed class Round(BoardFixture board, bool measure)
+    {
+        private long _saveFrame = -1;
+
+        public long Bytes { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public long WorstBytes { get; private set; }
+
+        public double WorstTime { get; private set; }
+
+        public void Play(int drops)
+        {
+            var saves = DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()!;
+            saves.DoOnPreSave += Saved;
+            try
+            {
+                var manager = board.Manager;
+                for (var drop = 0; drop < drops && !manager.IsGameOver; drop++)
+                {
+                    // Across the box in an order that does not repeat with the kinds, so the pile fills unevenly.
+                    var x = -1.55f + (0.31f * ((drop * 7) % 11));
+                    Frame(new Vector3(x, 2f, 0f));
+                    for (var f = 0; f < FramesBetweenDrops && !manager.IsGameOver; f++)
+                    {
+                        Frame(null);
+                    }
+                }
+            }
+            finally
+            {
+                saves.DoOnPreSave -= Saved;
+            }
+        }
+
+        // The frame the save runs in is the one after those the host has finished.
+        private void Saved() => _saveFrame = board.Host.FramesRun + 1;
+
+        private void Frame(Vector3? tap)
+        {
+            var host = board.Host;
+            var first = host.FramesRun + 1;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (tap is { } point)
+            {
+                host.Tap(point);
+            }
+            else
+            {
+                host.RunFrames(1);
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!measure || board.Manager.IsGameOver || _saveFrame >= first)
+            {
+                return;
+            }
+
+            Bytes += allocated;
+            Frames += (int)(host.FramesRun - first + 1);
+            if (allocated > WorstBytes)
+            {
+                WorstBytes = allocated;
+                WorstTime = host.Runtime.Time.TimeSinceStart;
+            }
+        }
+    }
+
+    private sealed class AllocatesEachFrame : Component
+    {
+        public object? Last { get; private set; }
+
+        protected override void OnFrame() => Last = new object();
+    }
+}
