@@ -12,6 +12,9 @@ public class ScreenManager : IDisposable
 
     private KivScreen? _currentKivScreen;
     private Dictionary<Type, SceneTemplate> _dictionary = [];
+
+    // Which canvas each screen class goes on, learnt from its first copy: a screen is not built before it opens.
+    private readonly Dictionary<Type, bool> _affectedByNotch = [];
     private SceneObject? _canvas;
     private SceneObject? _notchCanvas;
 
@@ -101,8 +104,10 @@ public class ScreenManager : IDisposable
             throw new KeyNotFoundException($"The screen map has no template for {t.Name}.");
         }
 
-        var authored = template.GetComponent<KivScreen>();
-        if (authored == null || authored.GetType() != t)
+        // A template that declares its class is not built to be asked; any other is asked through its dormant copy.
+        var declared = template.RootType is { } rootType && rootType.IsSubclassOf(typeof(KivScreen));
+        var authoredType = declared ? template.RootType : template.GetComponent<KivScreen>()?.GetType();
+        if (authoredType != t)
         {
             return null;
         }
@@ -113,10 +118,27 @@ public class ScreenManager : IDisposable
             throw new InvalidOperationException($"Popup {t.Name} needs a current screen; open a screen first.");
         }
 
-        var parentNode = (authored.AffectedByNotch ? _notchCanvas : _canvas)
-            ?? throw new InvalidOperationException("The screen manager has not been initialised.");
-        var instance = template.Instantiate(parentNode.Transform);
+        if (_canvas == null || _notchCanvas == null)
+        {
+            throw new InvalidOperationException("The screen manager has not been initialised.");
+        }
+
+        if (!_affectedByNotch.TryGetValue(t, out var notch))
+        {
+            notch = declared ? false : template.GetComponent<KivScreen>()!.AffectedByNotch;
+        }
+
+        var instance = template.Instantiate((notch ? _notchCanvas : _canvas).Transform);
         var screen = instance.GetComponent<KivScreen>()!;
+
+        // The first copy of a declared screen went on the main canvas: one that keeps out of the notch moves over
+        // before anything about it runs, and later copies are built there.
+        if (screen.AffectedByNotch != notch)
+        {
+            instance.Transform.SetParent((screen.AffectedByNotch ? _notchCanvas : _canvas).Transform, false);
+        }
+
+        _affectedByNotch[t] = screen.AffectedByNotch;
         if (isPopup)
         {
             if (minimizeAllPopups)

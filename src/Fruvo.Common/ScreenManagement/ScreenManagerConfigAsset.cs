@@ -15,7 +15,10 @@ public class ScreenManagerConfigAsset
     public List<SceneTemplate> map = [];
 #pragma warning restore IDE1006
 
-    /// <summary>Screen class to template, built from <see cref="map"/> on first use and shared by every instance.</summary>
+    /// <summary>
+    /// Screen class to template, made from <see cref="map"/> on first use and shared by every instance. Templates
+    /// that declare their screen class are not built for it: a screen is built when it first opens.
+    /// </summary>
     public Dictionary<Type, SceneTemplate> ScreenManagerDictionary
     {
         get
@@ -28,9 +31,11 @@ public class ScreenManagerConfigAsset
             var dictionary = new Dictionary<Type, SceneTemplate>();
             foreach (var template in map)
             {
-                var screen = template.GetComponent<KivScreen>()
-                    ?? throw new InvalidOperationException($"The template {template.Name} of the screen map has no screen component.");
-                dictionary.Add(screen.GetType(), template);
+                var type = template.RootType is { } declared && declared.IsSubclassOf(typeof(KivScreen))
+                    ? declared
+                    : template.GetComponent<KivScreen>()?.GetType()
+                        ?? throw new InvalidOperationException($"The template {template.Name} of the screen map has no screen component.");
+                dictionary.Add(type, template);
             }
 
             Shared.Value = dictionary;

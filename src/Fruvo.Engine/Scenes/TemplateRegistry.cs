@@ -4,11 +4,25 @@ namespace Fruvo.Engine.Scenes;
 public sealed class TemplateRegistry
 {
     private readonly Dictionary<string, Func<Transform?, SceneObject>> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> _rootTypes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneTemplate> _assets = new(StringComparer.Ordinal);
 
-    public void Register(string name, Func<Transform?, SceneObject> build)
+    /// <summary>
+    /// Registers a template; <paramref name="rootType"/>, when given, is the type of the component that marks
+    /// what its root is (a screen's class), so asking the template what it holds builds nothing.
+    /// </summary>
+    public void Register(string name, Func<Transform?, SceneObject> build, Type? rootType = null)
     {
         _templates[name] = build;
+        if (rootType != null)
+        {
+            _rootTypes[name] = rootType;
+        }
+        else
+        {
+            _rootTypes.Remove(name);
+        }
+
         _assets.Remove(name);
     }
 
@@ -25,7 +39,7 @@ public sealed class TemplateRegistry
             return null;
         }
 
-        asset = new SceneTemplate(name, build);
+        asset = new SceneTemplate(name, build, _rootTypes.GetValueOrDefault(name));
         _assets[name] = asset;
         return asset;
     }

@@ -13,23 +13,26 @@ using Fruvo.Game.Screens.Settings;
 /// <summary>Every screen template the game registers, by the name the screen map uses.</summary>
 public static class FruvoTemplates
 {
-    /// <summary>Screen name and builder, one row per screen and popup.</summary>
-    public static IReadOnlyList<(string Name, Func<Transform?, SceneObject> Build)> Screens { get; } =
+    /// <summary>
+    /// Screen name, screen class and builder, one row per screen and popup. The class lets the screen manager map
+    /// the screens without building them: each is built when it first opens.
+    /// </summary>
+    public static IReadOnlyList<(string Name, Type Screen, Func<Transform?, SceneObject> Build)> Screens { get; } =
     [
-        (GameBoardScreenTemplate.Name, GameBoardScreenTemplate.Build),
-        (GameOverScreenTemplate.Name, GameOverScreenTemplate.Build),
-        (SettingsScreenTemplate.Name, SettingsScreenTemplate.Build),
-        (MenuScreenTemplate.Name, MenuScreenTemplate.Build),
-        (InAppReviewPopupTemplate.Name, InAppReviewPopupTemplate.Build),
-        (LeaderboardScreenTemplate.Name, LeaderboardScreenTemplate.Build),
-        (LeaderboardUnlockPopupTemplate.Name, LeaderboardUnlockPopupTemplate.Build),
+        (GameBoardScreenTemplate.Name, typeof(GameBoardScreen), GameBoardScreenTemplate.Build),
+        (GameOverScreenTemplate.Name, typeof(GameOverScreen), GameOverScreenTemplate.Build),
+        (SettingsScreenTemplate.Name, typeof(SettingsScreen), SettingsScreenTemplate.Build),
+        (MenuScreenTemplate.Name, typeof(MenuScreen), MenuScreenTemplate.Build),
+        (InAppReviewPopupTemplate.Name, typeof(InAppReviewPopup), InAppReviewPopupTemplate.Build),
+        (LeaderboardScreenTemplate.Name, typeof(LeaderboardScreen), LeaderboardScreenTemplate.Build),
+        (LeaderboardUnlockPopupTemplate.Name, typeof(LeaderboardUnlockPopup), LeaderboardUnlockPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)
     {
-        foreach (var (name, build) in Screens)
+        foreach (var (name, screen, build) in Screens)
         {
-            runtime.Templates.Register(name, build);
+            runtime.Templates.Register(name, build, screen);
         }
     }
 }
