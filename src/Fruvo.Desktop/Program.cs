@@ -56,6 +56,7 @@ public static class Program
         {
             // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
             BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
+            InPlay = static () => DependencyProvider.TryGetInstance<FruvoManager>() is { IsGameOver: false, DropCount: > 0 },
         };
         return app.Run(noWindow);
     }

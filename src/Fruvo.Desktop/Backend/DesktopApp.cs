@@ -56,6 +56,9 @@ public sealed class DesktopApp
     /// <summary>True once the game's board is in the scene: until then frames are not shown.</summary>
     public Func<bool>? BoardShown { get; init; }
 
+    /// <summary>True at the end of a frame in play: after a round's first drop and before its game over.</summary>
+    public Func<bool>? InPlay { get; init; }
+
     /// <summary>
     /// Runs the game in the window <see cref="DesktopWindow.Open"/> opened, or says why there is none
     /// (<paramref name="noWindow"/>) and returns 1.
@@ -165,7 +168,7 @@ public sealed class DesktopApp
         if (_options.Perf)
         {
             var memory = _runtime.Platform.Get<INativeMemory>() as DesktopNativeMemory;
-            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero));
+            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero), InPlay);
         }
     }
 

@@ -7,10 +7,12 @@ using Fruvo.Engine.Logging;
 
 /// <summary>
 /// The --perf report: when the first board frame reached the screen (from process start), what start-up cost,
-/// and the slowest frames after it with their cause. A frame's time runs from its start to the next frame's
-/// start, so it is what the player sees; its phases say where it went. Measuring allocates nothing per frame.
+/// the slowest frames after it with their cause, and what frames in play allocated on the main thread (from a
+/// round's first drop to its game over, the game-over frame left out: <paramref name="inPlay"/> says, at the end
+/// of a frame, whether it was one). A frame's time runs from its start to the next frame's start, so it is what
+/// the player sees; its phases say where it went. Measuring allocates nothing per frame.
 /// </summary>
-public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount, Func<(long Bytes, TimeSpan Time)> lastTrim)
+public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount, Func<(long Bytes, TimeSpan Time)> lastTrim, Func<bool>? inPlay = null)
 {
     private const int Kept = 12;
     private readonly Frame[] _slowest = new Frame[Kept];
@@ -26,6 +28,13 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
     private long _frames;
     private long _overTwiceBudget;
     private long _overTwiceBudgetNotGameOver;
+    private long _frameAllocatedAtStart;
+    private long _playFrames;
+    private long _playBytes;
+    private long _playFramesAllocating;
+    private long _playMostInAFrame;
+    private long _roundPlayFrames;
+    private long _roundPlayBytes;
 
     public enum Phase
     {
@@ -52,6 +61,7 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
 
         _frameStart = now;
         _phaseStart = now;
+        _frameAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _current = default;
         _current.Number = frameNumber;
         _current.Uploads = -uploadsSoFar;
@@ -104,6 +114,9 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
         var seconds = _boardFrameStart == 0 ? 0 : Stopwatch.GetElapsedTime(_boardFrameStart).TotalSeconds;
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
+            $"Perf: play allocated {_playBytes} bytes over {_playFrames} frames; {_playFramesAllocating} of them allocated, the most {_playMostInAFrame} bytes in one"));
+        log.Info(string.Create(
+            CultureInfo.InvariantCulture,
             $"Perf: {_frames} frames in {seconds:0.0} s after the first board frame; budget {BudgetMs:0.0} ms; {_overTwiceBudget} over twice the budget, {_overTwiceBudgetNotGameOver} of them not a game-over capture; {(GC.GetTotalAllocatedBytes() - _allocatedAtBoard) / 1e6:0.0} MB allocated, {GC.CollectionCount(0)} gen-0 and {GC.CollectionCount(2)} gen-2 collections in all"));
         var order = new int[Kept];
         for (var i = 0; i < Kept; i++)
@@ -136,6 +149,21 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
 
     private void Close(long now, int uploadsSoFar, int capturesSoFar)
     {
+        // Before anything here allocates: what the frame itself did on this thread.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _frameAllocatedAtStart;
+        if (inPlay?.Invoke() == true)
+        {
+            _playFrames++;
+            _playBytes += allocated;
+            _roundPlayFrames++;
+            _roundPlayBytes += allocated;
+            if (allocated > 0)
+            {
+                _playFramesAllocating++;
+                _playMostInAFrame = Math.Max(_playMostInAFrame, allocated);
+            }
+        }
+
         _current.Total = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
         _current.Uploads += uploadsSoFar;
         _current.Captures += capturesSoFar;
@@ -144,6 +172,9 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
             // At each game over: what the rounds before it left behind, if anything. The heap's figures are
             // those of the last collection, so the bytes allocated since and the collections are given too.
             var gc = GC.GetGCMemoryInfo();
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the round's play allocated {_roundPlayBytes} bytes over {_roundPlayFrames} frames"));
+            _roundPlayFrames = 0;
+            _roundPlayBytes = 0;
             log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"Perf: memory at a capture: resident {Environment.WorkingSet / 1e6:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1e6:0.0} MB now, {gc.HeapSizeBytes / 1e6:0.0} MB after the last collection ({gc.TotalCommittedBytes / 1e6:0.0} MB committed), {(GC.GetTotalAllocatedBytes() - _allocatedAtBoard) / 1e6:0.0} MB allocated since the first board frame, {GC.CollectionCount(0)} gen-0 and {GC.CollectionCount(2)} gen-2 collections ({GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused in all), {textureCount()} textures; the last restart's trim gave back {lastTrim().Bytes / 1e6:0.0} MB in {lastTrim().Time.TotalMilliseconds:0.0} ms"));

@@ -98,6 +98,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     public int CurrentObject => _currentObject;
 
+    /// <summary>The player's drops this round, a restored board's not counting.</summary>
+    public int DropCount { get; private set; }
+
     public int NextObject => _nextObject;
 
     /// <summary>Every live fruit by id, including the two of a merge until it has finished.</summary>
@@ -175,6 +178,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         _fileHandler?.SetDirty();
+        DropCount++;
         SpawnNewFruvoObject(transformPosition, _currentObject, false);
         SetNextObject();
         _signalBus?.Fire(default(FtueGeneralStepCompleteSignal));
