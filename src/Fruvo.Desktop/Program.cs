@@ -126,7 +126,8 @@ public static class Program
 
         public DesktopHaptics Haptics { get; } = new();
 
-        public DesktopScreenCapture Capture { get; } = new();
+        // The window tests ask for each game-over picture to be checked against a whole capture of its frame.
+        public DesktopScreenCapture Capture { get; } = new() { Check = Environment.GetEnvironmentVariable("FRUVO_CAPTURE_CHECK") == "1" };
 
         public DesktopLocalNotifications? Notifications { get; set; }
 

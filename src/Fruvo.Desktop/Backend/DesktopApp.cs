@@ -168,7 +168,7 @@ public sealed class DesktopApp
         if (_options.Perf)
         {
             var memory = _runtime.Platform.Get<INativeMemory>() as DesktopNativeMemory;
-            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero), InPlay);
+            _perf = new FramePerf(_runtime.Log, _runtime.Display.RefreshRate, () => _textures.Count, () => (memory?.LastTrimmedBytes ?? 0, memory?.LastTrimTime ?? TimeSpan.Zero), InPlay, () => _capture.LastScaled);
         }
     }
 

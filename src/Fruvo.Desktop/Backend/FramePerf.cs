@@ -12,7 +12,13 @@ using Fruvo.Engine.Logging;
 /// of a frame, whether it was one). A frame's time runs from its start to the next frame's start, so it is what
 /// the player sees; its phases say where it went. Measuring allocates nothing per frame.
 /// </summary>
-public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCount, Func<(long Bytes, TimeSpan Time)> lastTrim, Func<bool>? inPlay = null)
+public sealed class FramePerf(
+    EngineLog log,
+    int budgetHz,
+    Func<int> textureCount,
+    Func<(long Bytes, TimeSpan Time)> lastTrim,
+    Func<bool>? inPlay = null,
+    Func<(int Width, int Height, TimeSpan Time)>? lastScaledCapture = null)
 {
     private const int Kept = 12;
     private readonly Frame[] _slowest = new Frame[Kept];
@@ -173,6 +179,11 @@ public sealed class FramePerf(EngineLog log, int budgetHz, Func<int> textureCoun
             // those of the last collection, so the bytes allocated since and the collections are given too.
             var gc = GC.GetGCMemoryInfo();
             log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the round's play allocated {_roundPlayBytes} bytes over {_roundPlayFrames} frames"));
+            if (lastScaledCapture?.Invoke() is { Width: > 0 } picture)
+            {
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the game-over picture ({picture.Width}x{picture.Height}) was read back in {picture.Time.TotalMilliseconds:0.00} ms"));
+            }
+
             _roundPlayFrames = 0;
             _roundPlayBytes = 0;
             log.Info(string.Create(

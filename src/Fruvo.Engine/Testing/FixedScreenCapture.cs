@@ -3,7 +3,10 @@ namespace Fruvo.Engine.Testing;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 
-/// <summary>Returns a copy of a picture it was given, or a plain opaque one of the display's size.</summary>
+/// <summary>
+/// Returns a copy of a picture it was given, made opaque as a screen is, or a plain opaque one of the display's
+/// size.
+/// </summary>
 public sealed class FixedScreenCapture(Display display, Picture? picture = null) : IScreenCapture
 {
     public int Captures { get; private set; }
@@ -14,7 +17,14 @@ public sealed class FixedScreenCapture(Display display, Picture? picture = null)
         if (picture != null)
         {
             var copy = Picture.Rent(picture.Width, picture.Height);
-            picture.Pixels.CopyTo(copy.WritablePixels);
+            var pixels = copy.WritablePixels;
+            picture.Pixels.CopyTo(pixels);
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+
+            copy.Commit();
             return copy;
         }
 

@@ -49,8 +49,8 @@ public static class TextureUtils
 
     private static Picture ScaleRegion(Picture picture, int minX, int minY, int width, int height, float scale)
     {
-        var newWidth = (int)MathF.Floor(width * scale);
-        var newHeight = (int)MathF.Floor(height * scale);
+        var newWidth = NearestScale.Length(width, scale);
+        var newHeight = NearestScale.Length(height, scale);
         // Its owner destroys it (the game-over popup when it closes), which hands its bytes back for the next one.
         var result = Picture.Rent(Math.Max(1, newWidth), Math.Max(1, newHeight));
         if (newWidth > 0 && newHeight > 0)
@@ -110,35 +110,9 @@ public static class TextureUtils
         return (minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 
-    // Nearest neighbour: target pixel (j, i) takes source pixel (floor(columnRatio * j), floor(rowRatio * i)),
-    // both ratios in single precision. Source rows lie `stride` pixels apart.
-    private static void ResizeTexture(ReadOnlySpan<uint> pixels, int stride, int currentWidth, int currentHeight, int newWidth, int newHeight, Span<uint> target)
-    {
-        var rowRatio = currentHeight / (float)newHeight;
-        var columnRatio = currentWidth / (float)newWidth;
-        Span<int> columns = newWidth <= 1024 ? stackalloc int[newWidth] : new int[newWidth];
-        for (var j = 0; j < newWidth; j++)
-        {
-            columns[j] = (int)MathF.Floor(columnRatio * j);
-        }
-
-        var previousRow = -1;
-        for (var i = 0; i < newHeight; i++)
-        {
-            var sourceRow = (int)MathF.Floor(rowRatio * i);
-            var targetRow = target.Slice(i * newWidth, newWidth);
-            if (sourceRow == previousRow)
-            {
-                target.Slice((i - 1) * newWidth, newWidth).CopyTo(targetRow);
-                continue;
-            }
-
-            previousRow = sourceRow;
-            var source = pixels.Slice(sourceRow * stride, currentWidth);
-            for (var j = 0; j < targetRow.Length; j++)
-            {
-                targetRow[j] = source[columns[j]];
-            }
-        }
-    }
+    // Nearest neighbour by the engine's rule, which the screen capture follows too when it reads a picture at its
+    // scaled size: target pixel (j, i) takes source pixel (floor(columnRatio * j), floor(rowRatio * i)), both
+    // ratios in single precision. Source rows lie `stride` pixels apart.
+    private static void ResizeTexture(ReadOnlySpan<uint> pixels, int stride, int currentWidth, int currentHeight, int newWidth, int newHeight, Span<uint> target) =>
+        NearestScale.Resize(pixels, stride, currentWidth, currentHeight, newWidth, newHeight, target);
 }

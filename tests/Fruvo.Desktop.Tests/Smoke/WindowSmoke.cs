@@ -42,7 +42,7 @@ internal static class WindowSmoke
         return null;
     }
 
-    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
+    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2, IReadOnlyDictionary<string, string>? environment = null)
     {
         if (WhyItCannotRun() is { } why)
         {
@@ -51,7 +51,7 @@ internal static class WindowSmoke
 
         var here = AppContext.BaseDirectory;
         var shot = Path.Combine(dataDir, "shot.png");
-        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir);
+        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir, environment);
         var exit = text.Split('\n').LastOrDefault(l => l.StartsWith("exit=", StringComparison.Ordinal))?["exit=".Length..] ?? "none";
         var picture = File.Exists(shot) ? Picture.DecodePng(File.ReadAllBytes(shot)) : null;
         var logPath = Path.Combine(dataDir, "fruvo.log");
@@ -64,7 +64,7 @@ internal static class WindowSmoke
     /// can leave a fresh Xvfb unready) is the machine's fault, not the game's: the run is tried once more on a new
     /// display, with the game's log of the failed start removed.
     /// </summary>
-    public static string RunUnderXvfb(IReadOnlyList<string> script, string logFolder)
+    public static string RunUnderXvfb(IReadOnlyList<string> script, string logFolder, IReadOnlyDictionary<string, string>? environment = null)
     {
         var said = string.Empty;
         for (var attempt = 0; attempt < 2; attempt++)
@@ -78,6 +78,11 @@ internal static class WindowSmoke
             foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", "-screen 0 1080x1920x24" }.Concat(script))
             {
                 start.ArgumentList.Add(a);
+            }
+
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            {
+                start.Environment[name] = value;
             }
 
             using var process = Process.Start(start)!;

@@ -59,12 +59,7 @@ public class WindowTests(ITestOutputHelper output)
     public void An_overflowing_board_ends_in_the_game_over_popup_with_the_score()
     {
         using var data = new TemporaryFolder("fruvo-smoke");
-
-        // A saved board piled above the line: the round ends a second after it comes back.
-        File.WriteAllText(
-            Path.Combine(data.Path, "gbState"),
-            "{\"tsig\":1234,\"sso\":[" + string.Join(',', Enumerable.Range(0, 5).Select(i =>
-                $"{{\"pos\":{{\"x\":{(i % 2 == 0 ? "-0.3" : "0.3")},\"y\":{-0.9 + (i * 2.3):0.0#},\"z\":0.0}},\"mg\":11}}")) + "],\"co\":3,\"no\":5}");
+        SaveOverflowingBoard(data.Path);
         var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4);
         Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
@@ -79,6 +74,28 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(middle.R > 200 && middle.G > 200 && middle.B > 170, $"middle pixel {middle}");
         Assert.Equal("{\"tsig\":0,\"sso\":[],\"co\":0,\"no\":0}", File.ReadAllText(Path.Combine(data.Path, "gbState")));
     }
+
+    [WindowFact]
+    public void The_game_over_picture_read_at_its_size_equals_the_crop_and_scale_of_the_whole_screen()
+    {
+        using var data = new TemporaryFolder("fruvo-smoke");
+        SaveOverflowingBoard(data.Path);
+        var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4, new Dictionary<string, string> { ["FRUVO_CAPTURE_CHECK"] = "1" });
+        Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
+
+        output.WriteLine(result.Output);
+        Assert.Contains("Publisher SDK: game finished, score 1234", result.Log, StringComparison.Ordinal);
+
+        // The 540 x 960 window's game area, scaled by 0.4.
+        Assert.Contains("Capture check: the 216x384 picture read at its size equals the crop and scale of the whole screen", result.Log, StringComparison.Ordinal);
+    }
+
+    // A saved board piled above the line: the round ends a second after it comes back.
+    private static void SaveOverflowingBoard(string dataPath) =>
+        File.WriteAllText(
+            Path.Combine(dataPath, "gbState"),
+            "{\"tsig\":1234,\"sso\":[" + string.Join(',', Enumerable.Range(0, 5).Select(i =>
+                $"{{\"pos\":{{\"x\":{(i % 2 == 0 ? "-0.3" : "0.3")},\"y\":{-0.9 + (i * 2.3):0.0#},\"z\":0.0}},\"mg\":11}}")) + "],\"co\":3,\"no\":5}");
 
     private static void Keep(Picture shot, string name)
     {

@@ -1,6 +1,9 @@
 namespace Fruvo.Game.Tests.Utils;
 
+using Fruvo.Engine;
+using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
+using Fruvo.Engine.Testing;
 using Fruvo.Game.Utils;
 
 public class TextureUtilsTests
@@ -98,6 +101,34 @@ public class TextureUtilsTests
         Assert.Equal((expected.Width, expected.Height), (onePass.Width, onePass.Height));
         Assert.True(expected.Pixels.SequenceEqual(twoSteps.Pixels), "crop then scale differs from the pixel-by-pixel steps");
         Assert.True(expected.Pixels.SequenceEqual(onePass.Pixels), "the one pass differs from the pixel-by-pixel steps");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0.4f)]
+    [InlineData(540, 960, 0.4f)]
+    [InlineData(97, 61, 0.37f)]
+    [InlineData(7, 9, 2.5f)]
+    public void A_capture_read_at_its_scaled_size_gives_every_pixel_the_crop_and_scale_of_the_whole_capture(int width, int height, float scale)
+    {
+        // A screen is opaque; every pixel distinct.
+        var screen = new Picture(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                screen.SetPixel(x, y, new Rgba32((byte)x, (byte)y, (byte)((x >> 8) + ((y >> 8) * 16)), 255));
+            }
+        }
+
+        IScreenCapture capture = new FixedScreenCapture(new Display(), screen);
+        var whole = capture.Capture();
+        var expected = Naive(whole, scale);
+
+        var scaled = capture.CaptureScaled(scale);
+
+        Assert.Equal((expected.Width, expected.Height), (scaled.Width, scaled.Height));
+        Assert.True(expected.Pixels.SequenceEqual(scaled.Pixels), "the scaled capture differs from the crop and scale of the whole one");
+        Assert.True(TextureUtils.CropAndScaleTexture(whole, scale).Pixels.SequenceEqual(scaled.Pixels));
     }
 
     // The crop and the nearest-neighbour scale exactly as written out, pixel by pixel, as the reference.

@@ -236,13 +236,10 @@ public sealed class GameBoardScreen : KivScreen
         UnregisterEvents();
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
         await Wait.EndOfFrame();
-        var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
-        Picture? shot = null;
-        if (capture != null)
-        {
-            shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
-            capture.Destroy();
-        }
+
+        // A picture of the screen is opaque, so its crop is the whole of it and the crop and scale come down to the
+        // scale alone: the capture is read at the scaled size, and the rest of the screen is never read back.
+        var shot = Runtime.Platform.Get<IScreenCapture>()?.CaptureScaled(GameOverScreen.GameOverScreenScreenShotScale);
 
         // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
         score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
