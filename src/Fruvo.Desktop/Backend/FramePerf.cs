@@ -178,7 +178,7 @@ public sealed class FramePerf(
             // At each game over: what the rounds before it left behind, if anything. The heap's figures are
             // those of the last collection, so the bytes allocated since and the collections are given too.
             var gc = GC.GetGCMemoryInfo();
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the round's play allocated {_roundPlayBytes} bytes over {_roundPlayFrames} frames"));
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the round's play allocated {_roundPlayBytes} bytes over {_roundPlayFrames} frames; its game-over frame {_current.Describe()}"));
             if (lastScaledCapture?.Invoke() is { Width: > 0 } picture)
             {
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"Perf: the game-over picture ({picture.Width}x{picture.Height}) was read back in {picture.Time.TotalMilliseconds:0.00} ms"));
