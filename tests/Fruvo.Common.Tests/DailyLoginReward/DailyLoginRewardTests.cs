@@ -54,6 +54,7 @@ public class DailyLoginRewardTests : IDisposable
     [InlineData(12, 1, 6)]
     [InlineData(5, 3, 1)] // days were missed: the first entry
     [InlineData(0, 2, 1)]
+    [InlineData(4, 2, 1)] // two whole days is a missed day too, wherever the streak stood
     [InlineData(-3, 1, 5)] // an edited position below zero still lands inside the cycle
     public void The_due_entry_follows_the_streak_and_a_missed_day_gives_the_first(int dayNum, int daysPassed, int expectedDay)
     {
