@@ -19,6 +19,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--version"))
+        {
+            // A command-line answer for the player or a script, before any folder or window is touched.
+            Console.Out.WriteLine($"Fruvo {AppVersion.Text}");
+            return 0;
+        }
+
         StartupCollections.Hold();
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
         var notes = new List<string>();
@@ -85,7 +92,7 @@ public static class Program
                 runtime.Log.AddSink(game.LogFile);
             }
 
-            runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+            runtime.Log.Info($"Fruvo {AppVersion.Text} starting; data in {paths.DataPath}");
             foreach (var note in notes)
             {
                 runtime.Log.Error(note);
