@@ -42,7 +42,11 @@ internal static class WindowSmoke
         return null;
     }
 
-    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
+    /// <summary>
+    /// Plays <paramref name="clicks"/> in the game under Xvfb and closes it; <paramref name="game"/> is a published
+    /// build's executable, started without this environment, or by default the game's DLL beside the tests.
+    /// </summary>
+    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2, string? game = null)
     {
         if (WhyItCannotRun() is { } why)
         {
@@ -51,7 +55,7 @@ internal static class WindowSmoke
 
         var here = AppContext.BaseDirectory;
         var shot = Path.Combine(dataDir, "shot.png");
-        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir);
+        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), game ?? Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir);
         var exit = text.Split('\n').LastOrDefault(l => l.StartsWith("exit=", StringComparison.Ordinal))?["exit=".Length..] ?? "none";
         var picture = File.Exists(shot) ? Picture.DecodePng(File.ReadAllBytes(shot)) : null;
         var logPath = Path.Combine(dataDir, "fruvo.log");
