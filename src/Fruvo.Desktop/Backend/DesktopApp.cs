@@ -245,9 +245,11 @@ public sealed class DesktopApp
 
     private void UpdateDisplay()
     {
+        // Laid out in window units; on a high-DPI display the window library scales the drawing to the framebuffer.
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Letterbox = box;
         _ui.Letterbox = box;
+        _ui.Scale = PixelScale.From(Raylib.GetWindowScaleDPI());
         _capture.Letterbox = box;
         _runtime.Display.Width = (int)box.Width;
         _runtime.Display.Height = (int)box.Height;

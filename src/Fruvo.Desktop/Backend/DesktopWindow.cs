@@ -20,7 +20,9 @@ public static class DesktopWindow
             }
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+            // A high-DPI framebuffer: on a display scaled by the desktop the window keeps its size in window units
+            // and its drawing gets the display's pixels instead of being stretched from a quarter as many.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(options.Width, options.Height, "Fruvo");
             if (!Raylib.IsWindowReady())
             {

@@ -10,6 +10,10 @@ here=$(cd "$(dirname "$0")" && pwd)
 . "$here/close_window.sh"
 # Keep the game off the network: the time service answers from a refused local port.
 export FRUVO_TIME_SERVICE="${FRUVO_TIME_SERVICE:-http://127.0.0.1:9}"
+# FRUVO_SMOKE_DPI=192 makes the display a high-DPI one (twice the pixels), as a desktop's scale setting does.
+if [ -n "${FRUVO_SMOKE_DPI:-}" ]; then
+  /usr/bin/python3 "$here/xresources.py" "Xft.dpi: $FRUVO_SMOKE_DPI" || echo "the display's scale could not be set"
+fi
 cache=""
 if [[ "$dll" == *.dll ]]; then
   dotnet "$dll" --data-dir "$data" > "$data/stdout.txt" 2>&1 &
