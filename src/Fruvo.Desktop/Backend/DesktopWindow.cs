@@ -8,8 +8,11 @@ using Raylib_cs;
 /// </summary>
 public static class DesktopWindow
 {
-    /// <summary>Null once the window is open; otherwise why it could not be.</summary>
-    public static string? Open(DesktopAppOptions options)
+    /// <summary>
+    /// Null once the window is open; otherwise why it could not be. <paramref name="displayFound"/> hears, before
+    /// the window library starts, that there is a display to open it on.
+    /// </summary>
+    public static string? Open(DesktopAppOptions options, Action? displayFound = null)
     {
         var why = DisplayCheck.WhyNoDisplay();
         try
@@ -18,6 +21,8 @@ public static class DesktopWindow
             {
                 return why;
             }
+
+            displayFound?.Invoke();
 
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A high-DPI framebuffer: on a display scaled by the desktop the window keeps its size in window units
