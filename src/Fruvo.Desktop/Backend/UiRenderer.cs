@@ -46,6 +46,9 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
 
     public Letterbox Letterbox { get; set; }
 
+    /// <summary>Framebuffer pixels per window unit: fonts are rasterised at it.</summary>
+    public PixelScale Scale { get; set; } = PixelScale.One;
+
     public void Draw()
     {
         var canvases = runtime.Ui.Canvases;
@@ -191,8 +194,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         }
 
         var target = ToWindow(rect);
-        var pixels = text.FontSize * scale * (Letterbox.Height / Canvas.ReferenceHeight);
-        var size = Math.Max(4, (int)MathF.Round(pixels));
+        var pixels = Scale.FontPixels(text.FontSize * scale * (Letterbox.Height / Canvas.ReferenceHeight));
+        var size = Scale.WindowSize(pixels);
         var lineHeight = size * LineSpacing;
         var blockHeight = (lines.Count * lineHeight) - (lineHeight - size);
         var vertical = (int)text.Alignment / 3;
@@ -210,7 +213,7 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
             var width = 0f;
             for (var r = 0; r < line.Count; r++)
             {
-                width += Raylib.MeasureTextEx(FontOf(line[r].Bold || text.Bold, size), line[r].Text, size, 0f).X;
+                width += Raylib.MeasureTextEx(FontOf(line[r].Bold || text.Bold, pixels), line[r].Text, size, 0f).X;
             }
 
             var x = horizontal switch
@@ -221,8 +224,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
             };
             for (var r = 0; r < line.Count; r++)
             {
-                var font = FontOf(line[r].Bold || text.Bold, size);
-                Raylib.DrawTextEx(font, line[r].Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+                var font = FontOf(line[r].Bold || text.Bold, pixels);
+                Raylib.DrawTextEx(font, line[r].Text, new Vector2(Scale.Snap(x), Scale.Snap(y)), size, 0f, color);
                 x += Raylib.MeasureTextEx(font, line[r].Text, size, 0f).X;
             }
 
@@ -235,8 +238,10 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
     {
         var box = Letterbox;
         var scale = box.Scale;
-        var titleSize = Math.Max(10, (int)MathF.Round(44 * scale));
-        var detailSize = Math.Max(9, (int)MathF.Round(36 * scale));
+        var titlePixels = Scale.FontPixels(44 * scale, Scale.FontPixels(10));
+        var detailPixels = Scale.FontPixels(36 * scale, Scale.FontPixels(9));
+        var titleSize = Scale.WindowSize(titlePixels);
+        var detailSize = Scale.WindowSize(detailPixels);
         var pad = 28 * scale;
         var width = box.Width - (80 * scale);
         var height = (pad * 2) + titleSize + (detailSize * LineSpacing);
@@ -245,14 +250,15 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         var a = (byte)Math.Clamp((int)(alpha * 255), 0, 255);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.25f, 8, new RayColor((byte)52, (byte)26, (byte)30, (byte)(a * 235 / 255)));
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), 0.25f, 8, MathF.Max(1f, 3 * scale), new RayColor((byte)236, (byte)112, (byte)99, a));
-        var titleFont = FontOf(true, titleSize);
-        var detailFont = FontOf(false, detailSize);
+        var titleFont = FontOf(true, titlePixels);
+        var detailFont = FontOf(false, detailPixels);
         var titleWidth = Raylib.MeasureTextEx(titleFont, title, titleSize, 0f).X;
         var detailWidth = Raylib.MeasureTextEx(detailFont, detail, detailSize, 0f).X;
-        Raylib.DrawTextEx(titleFont, title, new Vector2(MathF.Round(x + ((width - titleWidth) / 2)), MathF.Round(y + pad)), titleSize, 0f, new RayColor((byte)255, (byte)236, (byte)214, a));
-        Raylib.DrawTextEx(detailFont, detail, new Vector2(MathF.Round(x + ((width - detailWidth) / 2)), MathF.Round(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
+        Raylib.DrawTextEx(titleFont, title, new Vector2(Scale.Snap(x + ((width - titleWidth) / 2)), Scale.Snap(y + pad)), titleSize, 0f, new RayColor((byte)255, (byte)236, (byte)214, a));
+        Raylib.DrawTextEx(detailFont, detail, new Vector2(Scale.Snap(x + ((width - detailWidth) / 2)), Scale.Snap(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
     }
 
+    // Fonts are kept by the pixels they were rasterised at, so a change of scale makes them afresh.
     private Font FontOf(bool bold, int size)
     {
         if (_fonts.TryGetValue((bold, size), out var font))
