@@ -47,6 +47,8 @@ public static class ScorePlot
         plot.Title(string.Create(CultureInfo.InvariantCulture, $"Scores of {rounds.Count} rounds ({options.Policy} policy, seed {options.Seed}, a drop every {options.DropInterval:0.##} s)"));
         plot.XLabel("Score");
         plot.YLabel("Rounds");
+        // Rounds are counted whole.
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         // The whole of the first and last bins in view, with half a bin of room either side.
         var edges = histogram.Edges;
         var room = (edges[^1] - edges[0]) / bins / 2;
