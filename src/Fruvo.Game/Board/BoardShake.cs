@@ -7,7 +7,7 @@ namespace Fruvo.Game.Board;
 /// </summary>
 public static class BoardShake
 {
-    /// <summary>Half a second at the fixed step.</summary>
+    /// <summary>Six tenths of a second at the fixed step.</summary>
     public const int Steps = 36;
 
     /// <summary>World units a second added or taken away each step.</summary>

@@ -103,15 +103,6 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>True while some fruit lies on the board outside a merge.</summary>
     public bool HasFruitInPlay => _fruvoObjectDict.Count > _currentlyMergingObjects.Count;
 
-    /// <summary>Whether the fruit <paramref name="objectId"/> can be popped now: on the board and not merging.</summary>
-    public bool CanPop(int objectId) => HelpersOpen && CanAct(BoardHelper.Pop, objectId);
-
-    /// <summary>Whether the box can be shaken now: some fruit on the board and no shake under way.</summary>
-    public bool CanShake => HelpersOpen && CanAct(BoardHelper.Shake, -1);
-
-    /// <summary>Whether the hand can be swapped now: the fruit in hand and the next one differ.</summary>
-    public bool CanSwap => HelpersOpen && CanAct(BoardHelper.Swap, -1);
-
     // A helper is taken while the round goes on, nothing holds the board (a popup) and no other waits to act.
     private bool HelpersOpen => !IsGameOver && !_disposed && !BoardPause.IsHeld && _pendingHelper == BoardHelper.None;
 
@@ -558,7 +549,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
                 break;
         }
 
-        SaveBoardNow();
+        SaveBoardNow(helper, payment).FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     private void Pop(int objectId)
@@ -606,15 +597,16 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     }
 
     // What a helper changed reaches the file now, not at the next save: a relaunch never brings a popped fruit back.
-    private void SaveBoardNow()
+    // Only then is the payment kept, so a game closed between the two writes never charges for nothing.
+    private async Task SaveBoardNow(BoardHelper helper, IHelperPayment? payment)
     {
-        if (_fileHandler?.CommonDataHandler == null)
+        if (_fileHandler?.CommonDataHandler != null)
         {
-            return;
+            DoOnPreSave();
+            await _fileHandler.SaveNowAsync();
         }
 
-        DoOnPreSave();
-        _fileHandler.SaveNowAsync().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        payment?.Kept(helper);
     }
 
     private void PreCalculateScaleDict()

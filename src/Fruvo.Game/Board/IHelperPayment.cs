@@ -4,4 +4,10 @@ namespace Fruvo.Game.Board;
 public interface IHelperPayment
 {
     bool TryPay(BoardHelper helper);
+
+    /// <summary>
+    /// The board's file holds what the paid helper changed (or its write was tried): the payment may be kept now.
+    /// Coming after the board's write, a game closed in between keeps the helper's change and loses no coins.
+    /// </summary>
+    void Kept(BoardHelper helper);
 }

@@ -76,15 +76,10 @@ public sealed class HelperShop : IHelperPayment
         };
     }
 
-    /// <summary>Takes the price as the helper acts, and writes the coins now so the charge and the board's change are kept together.</summary>
-    public bool TryPay(BoardHelper helper)
-    {
-        if (_prices == null || Inventory is not { } inventory || !inventory.RemoveFromInventory(FruvoMergeInventory.Coins, _prices.PriceOf(helper)))
-        {
-            return false;
-        }
+    /// <summary>Takes the price as the helper acts.</summary>
+    public bool TryPay(BoardHelper helper) =>
+        _prices != null && Inventory is { } inventory && inventory.RemoveFromInventory(FruvoMergeInventory.Coins, _prices.PriceOf(helper));
 
-        inventory.SaveNowAsync().FireAndForgetSafeAsync(LogErrorHandler.Instance);
-        return true;
-    }
+    /// <summary>The board's change is written: the coins are written after it, never before.</summary>
+    public void Kept(BoardHelper helper) => Inventory?.SaveNowAsync().FireAndForgetSafeAsync(LogErrorHandler.Instance);
 }

@@ -88,9 +88,13 @@ public class HelperTests
         board.StepPhysics(120);
         var before = fruits.Select(f => f.Transform.Position).ToList();
 
+        var askedAt = board.Manager.StepCount;
         Assert.True(Shop().Buy(board.Manager, BoardHelper.Shake));
         Assert.Equal(100, Coins());
+
+        // It acts, and is paid for, at the start of the next board step: the step a replay would name.
         board.StepPhysics(1);
+        Assert.Equal((askedAt + 1, 1), (board.Manager.StepCount, board.Manager.ShakeStep));
         Assert.Equal(100 - ShakePrice, Coins());
         Assert.True(board.Manager.IsShaking);
         Assert.False(Shop().Buy(board.Manager, BoardHelper.Shake));
@@ -218,8 +222,10 @@ public class HelperTests
             Assert.True(Shop().Buy(board.Manager, BoardHelper.Pop, popped));
             board.StepPhysics(1);
 
-            // Written at once, not at the next save: a kill a moment later keeps the pop.
+            // Written at once, not at the next save: a kill a moment later keeps the pop. The coins go after the
+            // board, so a kill between the two never charges for a fruit that comes back.
             board.Host.RunFrames(20);
+            Assert.True(File.GetLastWriteTimeUtc(Path.Combine(folder.Path, "gbState")) <= File.GetLastWriteTimeUtc(Path.Combine(folder.Path, "inventory.dat")));
         }
 
         using var relaunch = BoardFixture.Start(new HeadlessHostOptions { DataPath = folder.Path });

@@ -32,6 +32,9 @@ public sealed class GameBoardScreen : KivScreen
 {
     public const string LevelName = "main";
 
+    /// <summary>Pauses, as Escape does, and resumes from the pause popup.</summary>
+    public const string PauseKey = "P";
+
     /// <summary>How long the wash over a replayed board takes to fade.</summary>
     public const float ReplayWashSeconds = 0.45f;
 
@@ -96,8 +99,6 @@ public sealed class GameBoardScreen : KivScreen
         Tweens.Color(replayWash, ReplayWashColor.WithAlpha(0f), ReplayWashSeconds)
             .OnComplete(() => replayWash.SceneObject.SetActive(false));
     }
-
-    public const string PauseKey = "P";
 
     public void OnSettingsButtonClicked() =>
         ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, false);
