@@ -78,6 +78,7 @@ public static class BoardTemplates
         fill.EndColor = new Color(1f, 0.3f, 0.18f, 0.95f);
         fill.SortingOrder = 41;
         fill.Enabled = false;
+        root.AddComponent<BoardShakeView>().referenceProvider = provider;
         var limitView = root.AddComponent<LimitLineView>();
         limitView.referenceProvider = provider;
         limitView.fill = fill;

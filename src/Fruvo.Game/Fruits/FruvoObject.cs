@@ -16,6 +16,9 @@ public sealed class FruvoObject : Component
     /// <summary>A fruit endangered for longer than this ends the round.</summary>
     public const float GameOverSeconds = 1.0f;
 
+    /// <summary>How long a popped fruit takes to leave.</summary>
+    public const float PopSeconds = 0.3f;
+
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
@@ -75,6 +78,10 @@ public sealed class FruvoObject : Component
         {
             graphic.Sprite = fruvoSprite;
             graphic.Enabled = true;
+
+            // A pooled fruit that was popped comes back with its picture shrunk away.
+            Tweens.Kill(graphic.Transform);
+            graphic.Transform.LocalScale = Vector3.One;
         }
 
         if (fallbackCircle != null)
@@ -150,6 +157,43 @@ public sealed class FruvoObject : Component
 
         _enteredGameBoard = false;
         await Wait.Milliseconds(250);
+    }
+
+    /// <summary>
+    /// Leaves the board for a pop: out of the simulation at once, then a burst of its colour while the picture
+    /// shrinks away. The owner returns the fruit to its pool afterwards.
+    /// </summary>
+    public async Task PopAway()
+    {
+        Endangered = false;
+        _enteredGameBoard = false;
+        endangeredAnimationFeedbacks?.Stop();
+        if (body != null)
+        {
+            body.BodyType = RigidBodyType2D.Kinematic;
+            body.LinearVelocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+
+        if (fruvoObjectCollider != null)
+        {
+            _fruvoManager?.ReturnCollider(fruvoObjectCollider);
+        }
+
+        PlayMergeFeedback();
+        if (graphic != null)
+        {
+            // A little swell, then gone: it pops rather than fades.
+            var picture = graphic.Transform;
+            Tweens.Scale(picture, 1.18f, PopSeconds * 0.2f).OnComplete(() => Tweens.Scale(picture, 0f, PopSeconds * 0.4f).SetEase(Ease.InQuad));
+        }
+
+        if (fallbackCircle != null)
+        {
+            fallbackCircle.Enabled = false;
+        }
+
+        await Wait.Seconds(PopSeconds);
     }
 
     public void ManagerPhysicsStep()

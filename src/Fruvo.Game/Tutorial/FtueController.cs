@@ -63,6 +63,11 @@ public sealed class FtueController : Component
             // A restart while the file was loading has already handed the tutorial to the next board.
             if (!IsAlive || _board is not { IsAlive: true, IsDestroyPending: false } || handler.FtueCompleted)
             {
+                if (handler.FtueCompleted && IsAlive)
+                {
+                    _signalBus?.Fire(default(FtueNotNeededSignal));
+                }
+
                 Stop();
                 if (IsAlive)
                 {

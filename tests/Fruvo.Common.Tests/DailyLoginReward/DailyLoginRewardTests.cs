@@ -112,6 +112,37 @@ public class DailyLoginRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_grant_waiting_for_the_inventory_is_kept_until_its_own_name_clears_it_and_the_due_name_follows_the_last_grant()
+    {
+        WriteCycle(7);
+        var lastGrant = StartSeconds - Day - 30;
+        WriteRecord(lastGrant, 2);
+        using (var launch = Launch())
+        {
+            var manager = launch.Manager;
+            Assert.Equal($"daily:{lastGrant}", manager.DueGrantId);
+            Assert.Equal(2, manager.GetDailyLoginRewardIndex());
+            manager.MarkPendingGrant(new DailyPendingGrant { id = manager.DueGrantId, rewards = [.. manager.GetDailyLoginReward()!.rewards] });
+            manager.UpdateDailyLoginDataPostGrantingReward();
+            Assert.True(launch.Host.Complete(manager.SaveNowAsync()));
+            Assert.Equal(-1, manager.GetDailyLoginRewardIndex());
+            Assert.NotEqual($"daily:{lastGrant}", manager.DueGrantId);
+        }
+
+        Assert.Contains($$$""","pendingGrant":{"id":"daily:{{{lastGrant}}}","rewards":[{"inventoryType":"Coins","amount":3}]}}""", File.ReadAllText(RewardFile), StringComparison.Ordinal);
+        using (var launch = Launch())
+        {
+            Assert.Equal(3, Assert.Single(launch.Manager.PendingGrant!.rewards).amount);
+            launch.Manager.ClearPendingGrant("daily:1");
+            Assert.NotNull(launch.Manager.PendingGrant);
+            launch.Manager.ClearPendingGrant($"daily:{lastGrant}");
+            Assert.True(launch.Host.Complete(launch.Manager.SaveNowAsync()));
+        }
+
+        Assert.DoesNotContain("pendingGrant", File.ReadAllText(RewardFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_the_cycle_asset_the_record_is_still_kept_and_a_due_reward_is_none_with_a_warning()
     {
         WriteCycle(null);

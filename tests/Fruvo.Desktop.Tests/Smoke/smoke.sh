@@ -1,7 +1,7 @@
 #!/bin/bash
 # Runs inside xvfb-run: starts the game, waits for its board, optionally plays scripted clicks,
 # captures the window, closes it as a player does and reports the exit code.
-# usage: smoke.sh GAME DATA_DIR SHOT_PNG [CLICKS]   (CLICKS: "x,y x,y ..." in window pixels)
+# usage: smoke.sh GAME DATA_DIR SHOT_PNG [CLICKS]   (CLICKS: "x,y x,y key:Escape ..." in window pixels)
 # GAME is the game's DLL, run with dotnet, or a published build's executable, run as a player's desktop starts
 # it: with nothing of this environment but the display (no SDK on PATH, no HOME) and an empty cache folder.
 set -u
@@ -37,6 +37,8 @@ sleep 1
 # A press held for a few frames, as a finger or a mouse click is; "x,y!" presses and releases at once, as a
 # touchpad's tap does, so both arrive in the same input poll.
 for c in $clicks; do
+  # "key:NAME" presses a key instead.
+  case "$c" in key:*) xdotool windowfocus --sync "$wid" key "${c#key:}"; sleep 0.5; continue ;; esac
   quick=""
   case "$c" in *!) quick=1; c=${c%!} ;; esac
   if [ -n "$quick" ]; then

@@ -130,7 +130,7 @@ public class GameOverPopupTests
         Assert.Equal(["GameOverTrigger: GameOverScreen, LeaderboardUnlockPopup"], heard);
         var rules = new FruvoCommonPopupConfigData();
         Assert.Same(rules.GetPopupsConfig(), rules.GetPopupsConfig());
-        Assert.Same(FruvoPopupLocations.GameOverTrigger, rules.GetPopupsConfig().Keys.Single());
+        Assert.Equal([FruvoPopupLocations.GameOverTrigger, FruvoPopupLocations.Launch], rules.GetPopupsConfig().Keys);
     }
 
     private static GameOverScreen LoseTheRound(BoardFixture board)

@@ -7,12 +7,13 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Fruits;
+using Fruvo.Game.Helpers;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using static Fruvo.Game.UI.ScreenKit;
 
-/// <summary>The board screen: score, next fruit, coins, the settings and leaderboard buttons, the kind guide.</summary>
+/// <summary>The board screen: score, next fruit, coins, the settings, leaderboard and pause buttons, the helpers and the kind guide.</summary>
 public static class GameBoardScreenTemplate
 {
     public const string Name = "GameBoardScreen";
@@ -70,12 +71,17 @@ public static class GameBoardScreenTemplate
         screen.leaderboardSection = LeaderboardSectionTemplate.Build(root.Transform, TopLeft, new Vector2(150f, -166f));
         screen.lbButton = screen.leaderboardSection.button;
 
-        BuildKindGuide(root.Transform);
+        screen.pauseButton = RoundButton(root.Transform, "PauseButton", "icon_pause", TopLeft, new Vector2(266f, -166f));
+        screen.pauseButton.GetComponent<UiButton>()!.OnClick.AddListener(screen.OnPauseButtonClicked);
+
+        var guide = BuildKindGuide(root.Transform);
+        screen.helperRow = HelperRowTemplate.Build(root.Transform);
+        screen.helperRow.hiddenWhilePicking = guide;
         BuildPausedVeil(root);
         return root;
     }
 
-    private static void BuildKindGuide(Transform parent)
+    private static SceneObject BuildKindGuide(Transform parent)
     {
         var strip = Panel(parent, "KindGuide", Bottom, new Vector2(0f, 34f), new Vector2(1010f, 150f));
         // Small to large, in merge order; the pictures carry a margin for stems and leaves, so they sit a little close.
@@ -101,6 +107,8 @@ public static class GameBoardScreenTemplate
             }
             x += size + Gap;
         }
+
+        return strip;
     }
 
     private static void BuildPausedVeil(SceneObject root)
