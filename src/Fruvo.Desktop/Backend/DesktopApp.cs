@@ -46,6 +46,7 @@ public sealed class DesktopApp
         _capture = capture;
         _renderer = new WorldRenderer(runtime, _textures);
         _ui = new UiRenderer(runtime, _textures);
+        _renderer.Fonts = _ui;
         _input = new DesktopInput(runtime);
         _saveNotice = new SaveNotice(runtime.Storage);
     }

@@ -253,7 +253,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         Raylib.DrawTextEx(detailFont, detail, new Vector2(MathF.Round(x + ((width - detailWidth) / 2)), MathF.Round(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
     }
 
-    private Font FontOf(bool bold, int size)
+    /// <summary>The font of a weight at a pixel size, loaded the first time it is asked for.</summary>
+    internal Font FontOf(bool bold, int size)
     {
         if (_fonts.TryGetValue((bold, size), out var font))
         {

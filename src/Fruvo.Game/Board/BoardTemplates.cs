@@ -101,6 +101,11 @@ public static class BoardTemplates
         detector.totalTouchArea = touchArea;
         detector.dragCancelArea = cancelArea;
 
+        // The big merges' shake and every merge's "+N" belong to the board's picture.
+        var shake = root.AddComponent<BoardShake>();
+        shake.view = Camera.Main;
+        var mergeScores = BuildMergeScores(root.Transform);
+
         var haptics = new SceneObject("Haptics", root.Transform);
         var hapticsPlayer = haptics.AddComponent<FeedbackPlayer>();
         hapticsPlayer.Add(new HapticPulseFeedback { Intensity = 1f });
@@ -115,7 +120,26 @@ public static class BoardTemplates
         provider.gameBoardBoundary = regionBox;
         provider.gameBoardCamera = Camera.Main;
         provider.gameOverBorder = danger;
+        provider.mergeScores = mergeScores;
+        provider.boardShake = shake;
         return root;
+    }
+
+    private static MergeScorePopups BuildMergeScores(Transform parent)
+    {
+        const int Labels = 6;
+        var holder = new SceneObject("MergeScores", parent);
+        var popups = holder.AddComponent<MergeScorePopups>();
+        popups.labels = new TextRenderer[Labels];
+        for (var i = 0; i < Labels; i++)
+        {
+            var label = new SceneObject("MergeScore", holder.Transform).AddComponent<TextRenderer>();
+            label.SortingOrder = 45;
+            label.Enabled = false;
+            popups.labels[i] = label;
+        }
+
+        return popups;
     }
 
     private static void BuildBox(Transform parent)
@@ -206,6 +230,9 @@ public static class BoardTemplates
         particles.StartSpeed = 2.8f;
         particles.StartLifetime = 0.55f;
         particles.SortingOrder = 20;
+        // The box holds its merges' sparks: they bounce off the walls and settle on the floor.
+        particles.ConfineMin = new Vector2(-BoardLayout.WallInnerX, BoardLayout.FloorTop);
+        particles.ConfineMax = new Vector2(BoardLayout.WallInnerX, float.PositiveInfinity);
         fruit.mergeParticleSystem = particles;
 
         var mergeObject = new SceneObject("MergeFx", root.Transform);

@@ -47,6 +47,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private Spawner? _spawner;
     private BoxRegion2D? _gameBoardBounds;
     private SceneObject? _dangerLine;
+    private MergeScorePopups? _mergeScores;
+    private BoardShake? _boardShake;
     private AudioController? _audioController;
     private SignalBus? _signalBus;
     private GameBoardStateFileHandler? _fileHandler;
@@ -124,6 +126,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _gameBoardBounds = referenceProvider.gameBoardBoundary;
         _spawner = referenceProvider.spawner;
         _dangerLine = referenceProvider.gameOverBorder;
+        _mergeScores = referenceProvider.mergeScores;
+        _boardShake = referenceProvider.boardShake;
         _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
         _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
         _fruvoColliderPool.GrowPool(10);
@@ -256,6 +260,20 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         if (mergeCount > 4)
         {
             _signalBus?.Fire(default(PlayBasicHapticsSingal));
+        }
+    }
+
+    /// <summary>What the player sees of a merge besides its fruit: its "+N" at the merge point, and a shake for the big ones.</summary>
+    public void OnFruvoMergeShowFeedback(Vector3 mergePoint, int newMergeCount)
+    {
+        if (_mergeScores is { IsAlive: true })
+        {
+            _mergeScores.Show(mergePoint, newMergeCount);
+        }
+
+        if (_boardShake is { IsAlive: true })
+        {
+            _boardShake.Shake(newMergeCount);
         }
     }
 
@@ -443,6 +461,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         SpawnNewFruvoObject(mergePoint, newKind, true);
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
+        OnFruvoMergeShowFeedback(mergePoint, newKind);
         await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
         if (_disposed)
         {
