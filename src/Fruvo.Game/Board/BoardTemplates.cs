@@ -21,6 +21,9 @@ public static class BoardTemplates
 
     public static readonly Color AimBright = new(0.9f, 0.3f, 0.12f, 0.9f);
 
+    /// <summary>The blink over the fruit that ended the round.</summary>
+    public static readonly Color CauseRed = new(0.93f, 0.1f, 0.08f, 0.62f);
+
     /// <summary>Fruit pictures are drawn only between the walls' inner faces.</summary>
     public static readonly Vector2 InsideWalls = new(-BoardLayout.WallInnerX, BoardLayout.WallInnerX);
 
@@ -223,6 +226,15 @@ public static class BoardTemplates
         var endangered = root.AddComponent<FeedbackPlayer>();
         endangered.Add(new PulseFeedback { Target = graphicObject.Transform, ColorTarget = graphic, PulseColor = new Color(1f, 0.45f, 0.45f), ScaleAmount = 0.06f, Period = 0.45f, Loop = true });
         fruit.endangeredAnimationFeedbacks = endangered;
+        var mark = new SceneObject("CauseMark", graphicObject.Transform).AddComponent<CircleRenderer>();
+        mark.Radius = 0.52f;
+        mark.Color = Color.Clear;
+        mark.SortingOrder = 11;
+        mark.Enabled = false;
+        fruit.gameOverCauseMark = mark;
+        var cause = root.AddComponent<FeedbackPlayer>();
+        cause.Add(new BlinkFeedback { ColorTarget = mark, BlinkColor = CauseRed, Period = FruvoObject.CauseBlinkSeconds / FruvoObject.CauseBlinks, Blinks = FruvoObject.CauseBlinks });
+        fruit.gameOverCauseFeedbacks = cause;
 
         var particles = root.AddComponent<ParticleSystem>();
         particles.BurstCount = 14;

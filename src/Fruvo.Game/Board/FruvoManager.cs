@@ -77,6 +77,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
     public float DangerProgress { get; private set; }
 
+    /// <summary>The fruit that stayed over the line and ended the round; null before, or when nothing did.</summary>
+    public FruvoObject? GameOverCause { get; private set; }
+
     public int CurrentObject => _currentObject;
 
     public int NextObject => _nextObject;
@@ -337,6 +340,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));
     }
 
@@ -441,6 +445,22 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             scale *= 1.24f;
             _scaleDict[k] = scale;
         }
+    }
+
+    // The fruit whose time ran out asks for the game over from its own step, so it is the one in danger longest.
+    private FruvoObject? LongestEndangered()
+    {
+        FruvoObject? longest = null;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            if (fruit.EndangeredSeconds > 0f && (longest == null || fruit.EndangeredSeconds > longest.EndangeredSeconds))
+            {
+                longest = fruit;
+            }
+        }
+
+        return longest;
     }
 
     private async Task MergeTask(FruvoObject objectA, FruvoObject objectB)

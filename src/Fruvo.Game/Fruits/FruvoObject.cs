@@ -16,6 +16,11 @@ public sealed class FruvoObject : Component
     /// <summary>A fruit endangered for longer than this ends the round.</summary>
     public const float GameOverSeconds = 1.0f;
 
+    /// <summary>How long the fruit that ended the round blinks before the round's end is shown.</summary>
+    public const float CauseBlinkSeconds = 0.9f;
+
+    public const int CauseBlinks = 3;
+
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
@@ -31,6 +36,12 @@ public sealed class FruvoObject : Component
     public SpriteRenderer? graphic;
     public FeedbackPlayer? endangeredAnimationFeedbacks;
     public FeedbackPlayer? mergeAnimationFeedbacks;
+
+    /// <summary>Blinks <see cref="gameOverCauseMark"/> when the fruit is the one that ended the round.</summary>
+    public FeedbackPlayer? gameOverCauseFeedbacks;
+
+    /// <summary>A red disc over the picture: red reads on a fruit of any colour, where a tint would only darken a green one.</summary>
+    public CircleRenderer? gameOverCauseMark;
     public ParticleSystem? mergeParticleSystem;
     public FruvoObjectCollider? fruvoObjectCollider;
 
@@ -100,12 +111,31 @@ public sealed class FruvoObject : Component
 
         fruvoObjectCollider = fruvoCollider;
         fruvoCollider.SetObject(this, mergeCount);
+        gameOverCauseFeedbacks?.Stop();
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = false;
+        }
+
         if (graphic != null)
         {
             graphic.Color = new Color(1f, 1f, 1f, 1f);
         }
 
         _fromMerge = fromMerge;
+    }
+
+    /// <summary>Shows that this fruit ended the round: its danger pulse gives way to a red blink that stays red.</summary>
+    public void ShowAsGameOverCause()
+    {
+        endangeredAnimationFeedbacks?.Stop();
+        _playingEndangeredFeedback = false;
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = true;
+        }
+
+        gameOverCauseFeedbacks?.Play();
     }
 
     public async Task MergeAnimation(Vector3 position)
