@@ -160,6 +160,11 @@ public sealed class DesktopApp
     {
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        if (DesktopWindow.IconProblem is { } icon)
+        {
+            _runtime.Log.Warning(icon);
+        }
+
         _input.Attach();
         _audio.Initialize();
         UpdateDisplay();
