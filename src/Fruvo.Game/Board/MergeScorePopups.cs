@@ -54,10 +54,14 @@ public sealed class MergeScorePopups : Component
         var slot = FreeSlot();
         var label = labels[slot];
         var t = (Math.Clamp(newKind, 2, FruvoCatalog.KindCount) - 2) / (float)(FruvoCatalog.KindCount - 2);
+        var size = SizeFor(newKind);
+
+        // A merge against a wall still shows its points inside the box: a bold digit is about 0.6 of its height wide.
+        var half = MathF.Min(BoardLayout.WallInnerX, 0.3f * size * text.Length * 1.15f);
         _age[slot] = 0f;
-        _from[slot] = new Vector3(at.X, at.Y, 0f);
+        _from[slot] = new Vector3(Math.Clamp(at.X, -BoardLayout.WallInnerX + half, BoardLayout.WallInnerX - half), at.Y, 0f);
         _fill[slot] = Color.Lerp(SmallFill, LargeFill, t);
-        _size[slot] = SizeFor(newKind);
+        _size[slot] = size;
         label.Text = text;
         label.OutlineColor = Color.Lerp(SmallOutline, LargeOutline, t);
         label.OutlineWidth = 0.07f + (0.03f * t);

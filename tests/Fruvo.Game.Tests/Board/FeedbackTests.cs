@@ -70,6 +70,21 @@ public class FeedbackTests
     }
 
     [Theory]
+    [InlineData(-1.6f)]
+    [InlineData(1.6f)]
+    public void The_points_of_a_merge_against_a_wall_stay_inside_the_box(float x)
+    {
+        using var board = BoardFixture.Start();
+        var popups = board.Board.SceneObject.GetComponentInChildren<MergeScorePopups>()!;
+        popups.Show(new Vector3(x, -1.8f, 0f), 4);
+        var label = Array.Find(popups.labels, l => l.Enabled)!;
+
+        // The text's half width, taking a bold digit or sign as 0.6 of its height.
+        var half = 0.3f * MergeScorePopups.SizeFor(4) * label.Text.Length;
+        Assert.InRange(label.Transform.Position.X, -BoardLayout.WallInnerX + half, BoardLayout.WallInnerX - half);
+    }
+
+    [Theory]
     [InlineData(2, 3)]
     [InlineData(5, 8)]
     [InlineData(8, 11)]
