@@ -26,7 +26,7 @@ public sealed class BoardShake : Component
     public bool IsShaking => _left > 0f;
 
     /// <summary>World units at the start of a shake for a merge that made <paramref name="newKind"/>; 0 below the first shaking kind.</summary>
-    public static float AmplitudeFor(int newKind) => newKind < FirstShakingKind ? 0f : 0.045f + (0.02f * (newKind - FirstShakingKind));
+    public static float AmplitudeFor(int newKind) => newKind < FirstShakingKind ? 0f : 0.06f + (0.025f * (newKind - FirstShakingKind));
 
     /// <summary>Shakes for a merge that made <paramref name="newKind"/>; a larger shake under way is not cut short.</summary>
     public void Shake(int newKind)
