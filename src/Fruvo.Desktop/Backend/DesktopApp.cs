@@ -46,6 +46,7 @@ public sealed class DesktopApp
         _capture = capture;
         _renderer = new WorldRenderer(runtime, _textures);
         _ui = new UiRenderer(runtime, _textures);
+        _renderer.Fonts = _ui;
         _input = new DesktopInput(runtime);
         _saveNotice = new SaveNotice(runtime.Storage);
     }
@@ -165,6 +166,11 @@ public sealed class DesktopApp
     {
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        if (DesktopWindow.IconProblem is { } icon)
+        {
+            _runtime.Log.Warning(icon);
+        }
+
         _input.Attach();
         _audio.Initialize();
         UpdateDisplay();

@@ -8,6 +8,9 @@ using Raylib_cs;
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>Why the window has no icon of ours, once it is open; null when it has.</summary>
+    public static string? IconProblem { get; private set; }
+
     /// <summary>
     /// Null once the window is open; otherwise why it could not be. <paramref name="displayFound"/> hears, before
     /// the window library starts, that there is a display to open it on.
@@ -34,6 +37,7 @@ public static class DesktopWindow
                 return "the window library could not start";
             }
 
+            IconProblem = WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null);
             return null;

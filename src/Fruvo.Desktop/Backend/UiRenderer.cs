@@ -259,7 +259,7 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
     }
 
     // Fonts are kept by the pixels they were rasterised at, so a change of scale makes them afresh.
-    private Font FontOf(bool bold, int size)
+    internal Font FontOf(bool bold, int size)
     {
         if (_fonts.TryGetValue((bold, size), out var font))
         {

@@ -50,6 +50,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private Spawner? _spawner;
     private BoxRegion2D? _gameBoardBounds;
     private SceneObject? _dangerLine;
+    private MergeScorePopups? _mergeScores;
+    private MergeShake? _mergeShake;
     private AudioController? _audioController;
     private SignalBus? _signalBus;
     private GameBoardStateFileHandler? _fileHandler;
@@ -81,6 +83,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
     public float DangerProgress { get; private set; }
+
+    /// <summary>The fruit that stayed over the line and ended the round; null before, or when nothing did.</summary>
+    public FruvoObject? GameOverCause { get; private set; }
 
     public int CurrentObject => _currentObject;
 
@@ -148,6 +153,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _gameBoardBounds = referenceProvider.gameBoardBoundary;
         _spawner = referenceProvider.spawner;
         _dangerLine = referenceProvider.gameOverBorder;
+        _mergeScores = referenceProvider.mergeScores;
+        _mergeShake = referenceProvider.mergeShake;
         _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
         _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
         _fruvoColliderPool.GrowPool(10);
@@ -329,6 +336,20 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
     }
 
+    /// <summary>What the player sees of a merge besides its fruit: its "+N" at the merge point, and a shake for the big ones.</summary>
+    public void OnFruvoMergeShowFeedback(Vector3 mergePoint, int newMergeCount)
+    {
+        if (_mergeScores is { IsAlive: true })
+        {
+            _mergeScores.Show(mergePoint, newMergeCount);
+        }
+
+        if (_mergeShake is { IsAlive: true })
+        {
+            _mergeShake.Shake(newMergeCount);
+        }
+    }
+
     public void OnDestroyedObject(int objectId)
     {
         _currentlyMergingObjects.Remove(objectId);
@@ -396,6 +417,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));
     }
 
@@ -621,6 +643,22 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
     }
 
+    // The fruit whose time ran out asks for the game over from its own step, so it is the one in danger longest.
+    private FruvoObject? LongestEndangered()
+    {
+        FruvoObject? longest = null;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            if (fruit.EndangeredSeconds > 0f && (longest == null || fruit.EndangeredSeconds > longest.EndangeredSeconds))
+            {
+                longest = fruit;
+            }
+        }
+
+        return longest;
+    }
+
     private async Task MergeTask(FruvoObject objectA, FruvoObject objectB)
     {
         var mergePoint = GetMergePoint(objectA, objectB);
@@ -639,6 +677,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         SpawnNewFruvoObject(mergePoint, newKind, true);
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
+        OnFruvoMergeShowFeedback(mergePoint, newKind);
         await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
         if (_disposed)
         {

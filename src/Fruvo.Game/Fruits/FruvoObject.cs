@@ -19,14 +19,29 @@ public sealed class FruvoObject : Component
     /// <summary>How long a popped fruit takes to leave.</summary>
     public const float PopSeconds = 0.3f;
 
+    /// <summary>How long the fruit that ended the round blinks before the round's end is shown.</summary>
+    public const float CauseBlinkSeconds = 0.9f;
+
+    public const int CauseBlinks = 3;
+
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
+
+    // A fruit on one other fruit alone, its centre within this share of their distance of straight above, and
+    // slower than this, for this many steps, is balanced where no real fruit could be: it gets a push sideways.
+    private const float PerchedCone = 0.45f;
+    private const float PerchedSpeed = 0.3f;
+    private const int PerchedSteps = 10;
+
+    /// <summary>World units a second: enough to tip a balance, too little to see as a shove.</summary>
+    private const float ToppleNudge = 0.15f;
 
     private IFruvoObjectOwner? _fruvoManager;
     private bool _enteredGameBoard;
     private bool _playingEndangeredFeedback;
     private int _endangeredSteps;
+    private int _perchedSteps;
     private bool _fromMerge;
 
 #pragma warning disable IDE1006 // template references keep their established names
@@ -34,6 +49,12 @@ public sealed class FruvoObject : Component
     public SpriteRenderer? graphic;
     public FeedbackPlayer? endangeredAnimationFeedbacks;
     public FeedbackPlayer? mergeAnimationFeedbacks;
+
+    /// <summary>Blinks <see cref="gameOverCauseMark"/> when the fruit is the one that ended the round.</summary>
+    public FeedbackPlayer? gameOverCauseFeedbacks;
+
+    /// <summary>A red disc over the picture: red reads on a fruit of any colour, where a tint would only darken a green one.</summary>
+    public CircleRenderer? gameOverCauseMark;
     public ParticleSystem? mergeParticleSystem;
     public FruvoObjectCollider? fruvoObjectCollider;
 
@@ -71,6 +92,7 @@ public sealed class FruvoObject : Component
         Endangered = false;
         _playingEndangeredFeedback = false;
         _endangeredSteps = 0;
+        _perchedSteps = 0;
         ObjectId = id;
         _fruvoManager = fruvoManager;
         SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FruvoObject {0}", id);
@@ -107,12 +129,31 @@ public sealed class FruvoObject : Component
 
         fruvoObjectCollider = fruvoCollider;
         fruvoCollider.SetObject(this, mergeCount);
+        gameOverCauseFeedbacks?.Stop();
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = false;
+        }
+
         if (graphic != null)
         {
             graphic.Color = new Color(1f, 1f, 1f, 1f);
         }
 
         _fromMerge = fromMerge;
+    }
+
+    /// <summary>Shows that this fruit ended the round: its danger pulse gives way to a red blink that stays red.</summary>
+    public void ShowAsGameOverCause()
+    {
+        endangeredAnimationFeedbacks?.Stop();
+        _playingEndangeredFeedback = false;
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = true;
+        }
+
+        gameOverCauseFeedbacks?.Play();
     }
 
     public async Task MergeAnimation(Vector3 position)
@@ -224,7 +265,46 @@ public sealed class FruvoObject : Component
         if (_endangeredSteps > GameOverSteps)
         {
             _fruvoManager.GameOver();
+            return;
         }
+
+        TopplePerched();
+    }
+
+    /// <summary>
+    /// A fruit dropped dead centre on another stays balanced on it in the simulation, as no real one would, and
+    /// the pile then falls asleep with it up there. Once it has sat still on that one fruit for a few steps it
+    /// gets a small push to the side it leans to (by its id when it leans to neither), inside the physics step and
+    /// from nothing but the board, so the same drops always topple the same way.
+    /// </summary>
+    private void TopplePerched()
+    {
+        var own = fruvoObjectCollider?.coll;
+        if (body == null || own == null || !_enteredGameBoard || body.BodyType != RigidBodyType2D.Dynamic || !body.IsSimulatedAndAwake
+            || body.CountTouching(out var touched) != 1 || touched is not CircleCollider2D below)
+        {
+            _perchedSteps = 0;
+            return;
+        }
+
+        var offset = own.WorldCenter - below.WorldCenter;
+        var speed = body.LinearVelocity;
+        if (offset.Y <= 0f || MathF.Abs(offset.X) > PerchedCone * offset.Length() || speed.LengthSquared() > PerchedSpeed * PerchedSpeed)
+        {
+            _perchedSteps = 0;
+            return;
+        }
+
+        if (++_perchedSteps < PerchedSteps)
+        {
+            return;
+        }
+
+        _perchedSteps = 0;
+        var side = offset.X > 1e-4f ? 1f : offset.X < -1e-4f ? -1f : (ObjectId % 2 == 0 ? 1f : -1f);
+        body.LinearVelocity = speed + new Vector2(side * ToppleNudge, 0f);
+        body.WakeUp();
+        below.AttachedRigidbody?.WakeUp();
     }
 
     protected override void OnContactBegin(Contact2D contact) => HandleContact(contact);

@@ -38,7 +38,13 @@ public sealed class GameBoardScreen : KivScreen
     /// <summary>How long the wash over a replayed board takes to fade.</summary>
     public const float ReplayWashSeconds = 0.45f;
 
+    /// <summary>The longest the round's end waits for the score on screen to finish counting up.</summary>
+    public const float MaxScoreCountSeconds = 2f;
+
     private static readonly Color ReplayWashColor = Color.FromHex("#FBE3CF");
+
+    // Holds the board still from the game over until the game-over popup holds it.
+    private readonly object _gameOverHold = new();
 
     private FruvoManager? _fruvoManager;
     private GameBoard? _spawnedGameboard;
@@ -232,6 +238,10 @@ public sealed class GameBoardScreen : KivScreen
     private void DestroyHandling()
     {
         helperRow?.SetBoard(null);
+
+        // A round ended and replaced before its popup opened lets go of the board it held.
+        BoardPause.Release(_gameOverHold);
+
         if (_fruvoManager != null)
         {
             DependencyProvider.UnBindInstance(_fruvoManager);
@@ -274,7 +284,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private async Task GameOverRoutine()
     {
-        var score = _fruvoManager?.ScoreModel.ScoreValue ?? 0;
+        var manager = _fruvoManager;
+        var score = manager?.ScoreModel.ScoreValue ?? 0;
         try
         {
             Runtime.Platform.Get<IPublisherSdk>()?.ReportGameFinished(score);
@@ -287,22 +298,55 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Fire(default(WeeklyBotLeaderboardLifetimeUnlockSignal));
         UnregisterEvents();
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
-        await Wait.EndOfFrame();
-        var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
-        Picture? shot = null;
-        if (capture != null)
-        {
-            shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
-            capture.Destroy();
-        }
 
-        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
-        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
-        var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
-        var isNewBest = bestScore?.TrySubmit(score) ?? false;
-        ScreenManager.OpenPopup<GameOverScreen>(
-            new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
-            false);
-        _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
+        // The board stands still while the fruit that stayed over the line blinks, so the player sees why.
+        BoardPause.Hold(_gameOverHold);
+        try
+        {
+            if (manager?.GameOverCause is { IsAlive: true } cause)
+            {
+                cause.ShowAsGameOverCause();
+                await Wait.Seconds(FruvoObject.CauseBlinkSeconds);
+            }
+
+            // The picture must show the score the popup shows: the count-up of the last merge ends first.
+            var waited = 0f;
+            while (scoreViewModel is { IsAlive: true, IsCounting: true } && waited < MaxScoreCountSeconds && IsThisRound(manager))
+            {
+                await Wait.NextFrame();
+                waited += Runtime.Time.DeltaTime;
+            }
+
+            await Wait.EndOfFrame();
+
+            // A restart meanwhile has put a new round on the board: this one's end is no longer to be shown.
+            if (!IsThisRound(manager))
+            {
+                return;
+            }
+
+            var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
+            Picture? shot = null;
+            if (capture != null)
+            {
+                shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
+                capture.Destroy();
+            }
+
+            // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+            score = manager?.ScoreModel.ScoreValue ?? score;
+            var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
+            var isNewBest = bestScore?.TrySubmit(score) ?? false;
+            ScreenManager.OpenPopup<GameOverScreen>(
+                new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
+                false);
+            _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
+        }
+        finally
+        {
+            BoardPause.Release(_gameOverHold);
+        }
     }
+
+    private bool IsThisRound(FruvoManager? manager) => IsAlive && _fruvoManager == manager;
 }

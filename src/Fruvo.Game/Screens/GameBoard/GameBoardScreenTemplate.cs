@@ -30,7 +30,7 @@ public static class GameBoardScreenTemplate
         wash.SetActive(false);
 
         // Score, centred at the top, counting up on merges.
-        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 206f));
+        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 224f));
         Text(scorePanel.Transform, "ScoreLabel", "SCORE", 34f, Top, new Vector2(0f, -22f), new Vector2(400f, 44f), SoftInk);
         var scoreText = Text(scorePanel.Transform, "ScoreValue", string.Empty, 88f, Top, new Vector2(0f, -62f), new Vector2(420f, 96f), Ink);
         scoreText.Bold = true;
@@ -42,8 +42,8 @@ public static class GameBoardScreenTemplate
         scoreView.feedbackPlayer = scoreFeedbacks;
         screen.scoreViewModel = scoreView;
 
-        // The best round, under the score.
-        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -156f), new Vector2(400f, 42f), SoftInk);
+        // The best round, under the score and clear of the panel's rim at every window size.
+        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -150f), new Vector2(400f, 42f), SoftInk);
         bestText.Bold = true;
         var bestView = scorePanel.AddComponent<BestScoreViewModel>();
         bestView.bestText = bestText;
