@@ -167,22 +167,55 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         var fit = MathF.Min(1f, MathF.Min(target.Width / MathF.Max(1f, (slices.Left + slices.Right) * scale), target.Height / MathF.Max(1f, (slices.Top + slices.Bottom) * scale)));
         Span<float> sx = [0f, slices.Left, texture.Width - slices.Right, texture.Width];
         Span<float> sy = [0f, slices.Top, texture.Height - slices.Bottom, texture.Height];
-        Span<float> dx = [target.X, target.X + (slices.Left * scale * fit), target.X + target.Width - (slices.Right * scale * fit), target.X + target.Width];
-        Span<float> dy = [target.Y, target.Y + (slices.Top * scale * fit), target.Y + target.Height - (slices.Bottom * scale * fit), target.Y + target.Height];
+        // Edges on whole pixels: pieces meet without seams, and a piece squeezed to less than a pixel is left out
+        // rather than drawn as a one-pixel line of the whole picture, minified.
+        Span<float> dx = [MathF.Round(target.X), MathF.Round(target.X + (slices.Left * scale * fit)), MathF.Round(target.X + target.Width - (slices.Right * scale * fit)), MathF.Round(target.X + target.Width)];
+        Span<float> dy = [MathF.Round(target.Y), MathF.Round(target.Y + (slices.Top * scale * fit)), MathF.Round(target.Y + target.Height - (slices.Bottom * scale * fit)), MathF.Round(target.Y + target.Height)];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
             {
-                // Rows counted from the top of the upright picture are rows height - y of the texture.
-                var height = sy[row + 1] - sy[row];
-                var source = new Rectangle(sx[column], texture.Height - sy[row + 1], sx[column + 1] - sx[column], -height);
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
-                if (source.Width > 0 && height > 0 && dest.Width > 0 && dest.Height > 0)
+
+                // The middle strips stretch; squeezed instead, they would be minified so far that the filter blurs
+                // the face into the clear margin. A strip from their middle as thin as it is drawn looks the same.
+                var x0 = sx[column];
+                var x1 = sx[column + 1];
+                var y0 = sy[row];
+                var y1 = sy[row + 1];
+                if (column == 1)
+                {
+                    Squeeze(ref x0, ref x1, dest.Width / (scale * fit));
+                }
+
+                if (row == 1)
+                {
+                    Squeeze(ref y0, ref y1, dest.Height / (scale * fit));
+                }
+
+                // Rows counted from the top of the upright picture are rows height - y of the texture.
+                var height = y1 - y0;
+                var source = new Rectangle(x0, texture.Height - y1, x1 - x0, -height);
+                if (source.Width > 0 && height > 0 && dest.Width >= 1f && dest.Height >= 1f)
                 {
                     Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
                 }
             }
         }
+    }
+
+    // Narrows [from, to] about its middle to at most the given extent, and never below a pixel.
+    private static void Squeeze(ref float from, ref float to, float extent)
+    {
+        var wanted = MathF.Max(1f, extent);
+        if (to - from <= wanted)
+        {
+            return;
+        }
+
+        var middle = (from + to) / 2f;
+        from = middle - (wanted / 2f);
+        to = middle + (wanted / 2f);
     }
 
     private void DrawText(UiText text, UiRect rect, float scale)
