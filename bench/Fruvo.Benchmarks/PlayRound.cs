@@ -12,9 +12,9 @@ using Fruvo.Game.Board;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>
-/// The game booted headless as the play benchmarks need it: one scripted round played to its game over, so the
-/// pools, the physics engine's contacts and the leaderboard the first game over opens are all warm, then a fresh
-/// round. The 20-second save is taken off the clock: it has its own benchmark, and here it would be a few hundred
+/// The game booted headless as the play benchmarks need it: one scripted round played to its game over and past it,
+/// so the pools, the physics engine's contacts and the leaderboard the first game over opens are all warm, then a
+/// fresh round. The 20-second save is taken off the clock: it has its own benchmark, and here it would be a few hundred
 /// bytes of every drop.
 /// </summary>
 internal sealed class PlayRound : IDisposable
@@ -38,7 +38,15 @@ internal sealed class PlayRound : IDisposable
             throw new InvalidOperationException("The warm-up round did not reach its game over.");
         }
 
-        Host.RunFrames(30);
+        // Some more drops past the game over, its popups closed (no merges after a game over): the pools, the
+        // physics engine's contacts among them, hold more than any round's box.
+        Host.RunFor(TimeSpan.FromSeconds(2));
+        ClosePopups();
+        for (var drop = 0; drop < 60; drop++)
+        {
+            DropAndPlay();
+        }
+
         Restart();
         Host.RunFor(TimeSpan.FromSeconds(6));
         TakeTheSaveOffTheClock();
@@ -53,12 +61,7 @@ internal sealed class PlayRound : IDisposable
     /// <summary>Closes what the round's end opened and starts a fresh round, as a player does.</summary>
     public void Restart()
     {
-        foreach (var popup in Screen.Popups.ToList())
-        {
-            popup.Close();
-        }
-
-        Host.RunFrames(2);
+        ClosePopups();
         Screen.Restart();
         Host.RunFrames(30);
         _drops = 0;
@@ -74,6 +77,16 @@ internal sealed class PlayRound : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    private void ClosePopups()
+    {
+        foreach (var popup in Screen.Popups.ToList())
+        {
+            popup.Close();
+        }
+
+        Host.RunFrames(2);
+    }
 
     private static void TakeTheSaveOffTheClock()
     {

@@ -19,6 +19,13 @@ public sealed class InventoryDataObject : DataObject
     [JsonProperty("isDefaultCurrencyAdded")]
     public bool IsDefaultCurrencyAdded { get; set; }
 
+    /// <summary>
+    /// The grants already added, newest last, so a grant that another file records too (a daily gift, a payout)
+    /// is added once however a closed game left the two files. Absent until the first grant.
+    /// </summary>
+    [JsonProperty("grants", NullValueHandling = NullValueHandling.Ignore)]
+    public List<string>? Grants { get; set; }
+
     [JsonIgnore]
     public override bool IsEncrypted => true;
 }

@@ -7,6 +7,9 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 /// <summary>How many of each item the player owns, kept in "inventory.dat"; every change is announced.</summary>
 public class InventoryManager : IDisposable
 {
+    /// <summary>How many grant names the record keeps: far more than can be waiting to be settled at once.</summary>
+    public const int MaxGrantsKept = 16;
+
     private readonly InventoryFileHandler _inventoryFileHandler;
 
     public InventoryManager(InventoryFileHandler inventoryFileHandler)
@@ -56,6 +59,53 @@ public class InventoryManager : IDisposable
         InventoryUpdated?.Invoke(inventoryItem, remaining);
         return true;
     }
+
+    /// <summary>A purchase's charge: as <see cref="TryRemoveFromInventory"/>, true when the count was taken.</summary>
+    public bool RemoveFromInventory(InventoryItemEnum inventoryItem, int count) => TryRemoveFromInventory(inventoryItem, count);
+
+    /// <summary>Whether the grant named <paramref name="grantId"/> has been added.</summary>
+    public bool HasGrant(string grantId) => Record.Grants?.Contains(grantId) == true;
+
+    /// <summary>
+    /// Adds every item of a grant and notes its name in the same change of the record, so the file holds both or
+    /// neither; a grant already noted adds nothing. False when it had been added before.
+    /// </summary>
+    public bool AddGrant(string grantId, IReadOnlyList<(InventoryItemEnum Item, int Count)> items)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(grantId);
+        ArgumentNullException.ThrowIfNull(items);
+        if (HasGrant(grantId))
+        {
+            return false;
+        }
+
+        _inventoryFileHandler.Modify((grantId, items), static (r, grant) =>
+        {
+            foreach (var (item, count) in grant.items)
+            {
+                var key = item.Value;
+                r.Data[key] = r.Data.TryGetValue(key, out var current) ? unchecked(current + count) : count;
+            }
+
+            var grants = r.Grants ??= [];
+            grants.Add(grant.grantId);
+
+            // A grant is looked up again only while the file that records it elsewhere may still name it.
+            if (grants.Count > MaxGrantsKept)
+            {
+                grants.RemoveRange(0, grants.Count - MaxGrantsKept);
+            }
+        });
+        foreach (var (item, _) in items)
+        {
+            InventoryUpdated?.Invoke(item, Record.Data[item.Value]);
+        }
+
+        return true;
+    }
+
+    /// <summary>Writes "inventory.dat" now, after any write of it under way; true once the file holds the record as it stands.</summary>
+    public Task<bool> SaveNowAsync() => _inventoryFileHandler.SaveNowAsync();
 
     public int GetCountForItem(InventoryItemEnum inventoryItem)
     {

@@ -11,6 +11,12 @@ using Fruvo.Game.Fruits;
 /// </summary>
 public sealed class FruvoPools : IDisposable
 {
+    /// <summary>
+    /// What the pools grow to in the first seconds of play, one fruit and one collider a frame: more than a box filled
+    /// to the top holds, so no round builds a fruit in the middle of play because it holds more than the last.
+    /// </summary>
+    public const int WarmSize = 96;
+
     private MonoObjectPool<FruvoObject>? _fruits;
     private MonoObjectPool<FruvoObjectCollider>? _colliders;
 
@@ -23,6 +29,20 @@ public sealed class FruvoPools : IDisposable
     {
         _fruits ??= new MonoObjectPool<FruvoObject>(fruit);
         _colliders ??= new MonoObjectPool<FruvoObjectCollider>(collider);
+    }
+
+    /// <summary>One more fruit and collider, until each pool holds <see cref="WarmSize"/>.</summary>
+    public void WarmOne()
+    {
+        if (_fruits != null && _fruits.AvailableCount + _fruits.UsedCount < WarmSize)
+        {
+            _fruits.GrowPool(1);
+        }
+
+        if (_colliders != null && _colliders.AvailableCount + _colliders.UsedCount < WarmSize)
+        {
+            _colliders.GrowPool(1);
+        }
     }
 
     public void Dispose()

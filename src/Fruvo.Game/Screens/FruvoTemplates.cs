@@ -3,7 +3,9 @@ namespace Fruvo.Game.Screens;
 using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board;
+using Fruvo.Game.DailyGift;
 using Fruvo.Game.Leaderboard;
+using Fruvo.Game.Pause;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
@@ -26,6 +28,9 @@ public static class FruvoTemplates
         (InAppReviewPopupTemplate.Name, typeof(InAppReviewPopup), InAppReviewPopupTemplate.Build),
         (LeaderboardScreenTemplate.Name, typeof(LeaderboardScreen), LeaderboardScreenTemplate.Build),
         (LeaderboardUnlockPopupTemplate.Name, typeof(LeaderboardUnlockPopup), LeaderboardUnlockPopupTemplate.Build),
+        (PausePopupTemplate.Name, typeof(PausePopup), PausePopupTemplate.Build),
+        (RestartConfirmPopupTemplate.Name, typeof(RestartConfirmPopup), RestartConfirmPopupTemplate.Build),
+        (DailyGiftPopupTemplate.Name, typeof(DailyGiftPopup), DailyGiftPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

@@ -80,7 +80,7 @@ public class WindowTests(ITestOutputHelper output)
     {
         using var data = new TemporaryFolder("fruvo-smoke");
         SaveOverflowingBoard(data.Path);
-        var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4, new Dictionary<string, string> { ["FRUVO_CAPTURE_CHECK"] = "1" });
+        var result = WindowSmoke.Run(data.Path, string.Empty, waitSeconds: 4, environment: new Dictionary<string, string> { ["FRUVO_CAPTURE_CHECK"] = "1" });
         Assert.True(result.Ran, $"The window test could not run: {result.Reason}");
 
         output.WriteLine(result.Output);
@@ -96,6 +96,29 @@ public class WindowTests(ITestOutputHelper output)
             Path.Combine(dataPath, "gbState"),
             "{\"tsig\":1234,\"sso\":[" + string.Join(',', Enumerable.Range(0, 5).Select(i =>
                 $"{{\"pos\":{{\"x\":{(i % 2 == 0 ? "-0.3" : "0.3")},\"y\":{-0.9 + (i * 2.3):0.0#},\"z\":0.0}},\"mg\":11}}")) + "],\"co\":3,\"no\":5}");
+
+    public void Escape_pauses_under_the_pause_popup_and_escape_again_plays_on()
+    {
+        using var paused = new TemporaryFolder("fruvo-smoke");
+        var pause = WindowSmoke.Run(paused.Path, "270,330 key:Escape");
+        Assert.True(pause.Ran, $"The window test could not run: {pause.Reason}");
+        output.WriteLine(pause.Output);
+        Assert.True(pause.ExitCode == "0", pause.Output);
+        Keep(pause.Shot!, "paused.png");
+
+        using var resumed = new TemporaryFolder("fruvo-smoke");
+        var resume = WindowSmoke.Run(resumed.Path, "270,330 key:Escape key:Escape");
+        Assert.True(resume.Ran, $"The window test could not run: {resume.Reason}");
+        Assert.True(resume.ExitCode == "0", resume.Output);
+        Assert.DoesNotContain(" Error ", pause.Log + resume.Log, StringComparison.Ordinal);
+
+        // Beside the box the veil darkens the background while paused; the panel's cream fills the middle.
+        var veiled = pause.Shot!.GetPixel(30, 480);
+        var clear = resume.Shot!.GetPixel(30, 480);
+        Assert.True(veiled.R + 60 < clear.R, $"beside the box {veiled} paused, {clear} playing");
+        var panel = pause.Shot.GetPixel(270, 960 - 330);
+        Assert.True(panel.R > 200 && panel.G > 200 && panel.B > 170, $"middle pixel {panel}");
+    }
 
     private static void Keep(Picture shot, string name)
     {

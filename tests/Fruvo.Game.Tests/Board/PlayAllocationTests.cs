@@ -9,8 +9,10 @@ public class PlayAllocationTests
 {
     private const int Drops = 200;
 
-    // The warm-up round plays on to its game over, so every pool has held a box filled to the top.
+    // The warm-up round plays on to its game over, and then some more with its popups closed (no merges after a game
+    // over), so the pools, the physics engine's contacts among them, have held more than any round's box.
     private const int WarmUpDrops = 400;
+    private const int OverfillDrops = 60;
 
     // Half a second between drops: a tap takes two frames, the rest of the interval passes before the next.
     private const int FramesBetweenDrops = 28;
@@ -33,7 +35,7 @@ public class PlayAllocationTests
     }
 
     /// <summary>
-    /// Plays the script to its game over to warm the pools, restarts, plays <see cref="Drops"/> taps of the same
+    /// Plays the script to its game over and past it to warm the pools, restarts, plays <see cref="Drops"/> taps of the same
     /// script again and counts what the main thread allocated in the second round's frames in play. The second
     /// round's first drop comes a few seconds after the restart: the leaderboard that the first game over unlocked
     /// opens then, once in a player's life, and it is no part of play.
@@ -44,13 +46,14 @@ public class PlayAllocationTests
         var warmUp = new Round(board, measure: false);
         warmUp.Play(WarmUpDrops);
         Assert.True(board.Manager.IsGameOver, "the warm-up round did not reach its game over");
-        board.Host.RunFrames(30);
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
         foreach (var popup in board.Screen.Popups.ToList())
         {
             popup.Close();
         }
 
         board.Host.RunFrames(2);
+        warmUp.Play(OverfillDrops, pastGameOver: true);
         board.Screen.Restart();
         board.Host.RunFor(TimeSpan.FromSeconds(6));
         if (plant)
@@ -79,19 +82,19 @@ public class PlayAllocationTests
 
         public double WorstTime { get; private set; }
 
-        public void Play(int drops)
+        public void Play(int drops, bool pastGameOver = false)
         {
             var saves = DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()!;
             saves.DoOnPreSave += Saved;
             try
             {
                 var manager = board.Manager;
-                for (var drop = 0; drop < drops && !manager.IsGameOver; drop++)
+                for (var drop = 0; drop < drops && (pastGameOver || !manager.IsGameOver); drop++)
                 {
                     // Across the box in an order that does not repeat with the kinds, so the pile fills unevenly.
                     var x = -1.55f + (0.31f * ((drop * 7) % 11));
                     Frame(new Vector3(x, 2f, 0f));
-                    for (var f = 0; f < FramesBetweenDrops && !manager.IsGameOver; f++)
+                    for (var f = 0; f < FramesBetweenDrops && (pastGameOver || !manager.IsGameOver); f++)
                     {
                         Frame(null);
                     }

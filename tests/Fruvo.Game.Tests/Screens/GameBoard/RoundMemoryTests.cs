@@ -6,6 +6,8 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Testing;
 using Fruvo.Engine.UI;
+using Fruvo.Game.Board;
+using Fruvo.Game.Fruits;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Tests.Board;
 
@@ -24,6 +26,9 @@ public class RoundMemoryTests
                 r.Platform.Set<INativeMemory>(trims);
             },
         });
+
+        // The fruit pools grow to a full box over the first seconds of play, once: every round after that leaves them.
+        board.Host.RunUntil(() => FruitsMade(board.Host.Runtime) >= FruvoPools.WarmSize, TimeSpan.FromSeconds(10), "The warm pools");
 
         var shots = new List<Picture>();
         var after = new List<(int Objects, int Pictures)>();
@@ -84,6 +89,20 @@ public class RoundMemoryTests
         }
 
         return (objects, pictures.Count);
+    }
+
+    private static int FruitsMade(Fruvo.Engine.EngineRuntime runtime)
+    {
+        var fruits = new List<FruvoObject>();
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(fruits, includeInactive: true);
+            }
+        }
+
+        return fruits.Count;
     }
 
     private static int Count(SceneObject obj)
