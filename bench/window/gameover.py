@@ -21,7 +21,8 @@ GAME = os.path.join(ROOT, 'src', 'Fruvo.Desktop', 'bin', 'Release', 'net10.0', '
 BARE = os.path.join(ROOT, 'bench', 'Fruvo.BareWindow', 'bin', 'Release', 'net10.0', 'Fruvo.BareWindow.dll')
 XCLOSE = os.path.join(ROOT, 'tools', 'dev', 'xclose.py')
 READ = re.compile(r'the game-over picture \((\d+)x(\d+)\) was read back in ([0-9.]+) ms')
-FRAME = re.compile(r'Perf: frame \d+: ([0-9.]+) ms, mostly [^(]*game-over capture[^(]*\((.*)\)')
+FRAME = re.compile(r"its game-over frame ([0-9.]+) ms, mostly [^(]*\((.*)\)")
+SLOWEST = re.compile(r'Perf: frame \d+: ([0-9.]+) ms')
 BUDGET = re.compile(r'budget ([0-9.]+) ms')
 
 
@@ -66,8 +67,9 @@ def game(dll):
         text = f.read()
     read = READ.search(text)
     frame = FRAME.search(text)
+    slowest = [float(m.group(1)) for m in SLOWEST.finditer(text)]
     return (f'{read.group(1)}x{read.group(2)}', float(read.group(3)), float(frame.group(1)) if frame else None,
-            frame.group(2) if frame else 'not among the slowest frames', float(BUDGET.search(text).group(1)))
+            frame.group(2) if frame else 'not logged', float(BUDGET.search(text).group(1)), max(slowest) if slowest else None)
 
 
 def main():
@@ -79,14 +81,14 @@ def main():
     reads, frames, bares = [], [], []
     size, budget = '216x384', 16.7
     for n in range(args.launches):
-        size, read, frame, phases, budget = game(args.game)
+        size, read, frame, phases, budget, slowest = game(args.game)
         reads.append(read)
         if frame is not None:
             frames.append(frame)
         base = bare(args.bare, size)
         bares.append(base)
         print(f'launch {n + 1}: game-over picture {size} read in {read:.2f} ms, bare read-back {base:.2f} ms; '
-              f'game-over frame {frame if frame is not None else "-"} ms ({phases})', flush=True)
+              f'game-over frame {frame if frame is not None else "-"} ms ({phases}); the slowest frame {slowest} ms', flush=True)
     read, base = statistics.median(reads), statistics.median(bares)
     print(f'median read-back: the game {read:.2f} ms, bare raylib {base:.2f} ms = {read / base:.2f}x')
     if frames:

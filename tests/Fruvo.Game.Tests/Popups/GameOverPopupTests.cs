@@ -134,6 +134,41 @@ public class GameOverPopupTests
         Assert.Equal([FruvoPopupLocations.GameOverTrigger, FruvoPopupLocations.Launch], rules.GetPopupsConfig().Keys);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_picture_is_read_at_the_end_of_one_frame_and_its_popup_opens_in_the_next_unless_a_restart_came_between(bool restart)
+    {
+        var captures = new List<(long Frame, Fruvo.Engine.Rendering.Picture Picture)>();
+        using var board = BoardFixture.Start(new HeadlessHostOptions
+        {
+            Configure = r => r.Platform.Set<IScreenCapture>(new FrameNotingCapture(new FixedScreenCapture(r.Display), r, captures)),
+        });
+        board.Manager.GameOver();
+        board.Host.RunUntil(() => captures.Count > 0, TimeSpan.FromSeconds(5), "The game-over picture");
+        var (frame, picture) = Assert.Single(captures);
+        Assert.Equal(frame, board.Host.Runtime.Time.FrameCount);
+        Assert.DoesNotContain(board.Screen.Popups, p => p is GameOverScreen);
+
+        if (restart)
+        {
+            board.Screen.Restart();
+        }
+
+        board.Host.RunFrames(1);
+        if (restart)
+        {
+            board.Host.RunFrames(30);
+            Assert.DoesNotContain(board.Screen.Popups, p => p is GameOverScreen);
+            Assert.True(picture.IsDestroyed, "the picture of a round restarted meanwhile was kept");
+            return;
+        }
+
+        var popup = Assert.Single(board.Screen.Popups.OfType<GameOverScreen>());
+        Assert.Same(picture, popup.screenShotImage!.Sprite!.Picture);
+        Assert.Single(captures);
+    }
+
     private static GameOverScreen LoseTheRound(BoardFixture board)
     {
         // The largest kind never merges and only one fits across the box: four of them stand above the line.
@@ -167,5 +202,18 @@ public class GameOverPopupTests
     {
         board.Host.Tap(new Vector3(-1.2f, 2f, 0f));
         board.Host.RunFor(TimeSpan.FromSeconds(TouchDetector.Cooldown + 0.05));
+    }
+
+    // Notes the frame of each scaled capture and the picture it gave.
+    private sealed class FrameNotingCapture(IScreenCapture inner, Fruvo.Engine.EngineRuntime runtime, List<(long Frame, Fruvo.Engine.Rendering.Picture Picture)> made) : IScreenCapture
+    {
+        public Fruvo.Engine.Rendering.Picture Capture() => inner.Capture();
+
+        public Fruvo.Engine.Rendering.Picture CaptureScaled(float scale)
+        {
+            var picture = inner.CaptureScaled(scale);
+            made.Add((runtime.Time.FrameCount, picture));
+            return picture;
+        }
     }
 }

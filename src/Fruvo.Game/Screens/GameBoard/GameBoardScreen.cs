@@ -337,6 +337,15 @@ public sealed class GameBoardScreen : KivScreen
             // the scale alone: the capture is read at the scaled size, and the rest of the screen is never read back.
             var shot = Runtime.Platform.Get<IScreenCapture>()?.CaptureScaled(GameOverScreen.GameOverScreenScreenShotScale);
 
+            // The popup opens a frame later, the board held still meanwhile: reading the picture back and building
+            // the popups in the same frame would make it twice as long as any other.
+            await Wait.NextFrame();
+            if (!IsThisRound(manager))
+            {
+                shot?.Destroy();
+                return;
+            }
+
             // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
             score = manager?.ScoreModel.ScoreValue ?? score;
             var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
