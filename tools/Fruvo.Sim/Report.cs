@@ -27,15 +27,14 @@ public static class Report
         var cut = rounds.Count(r => r.CutShort);
         var threads = Math.Min(options.Parallel, rounds.Count);
 
-        // A round's own speed (its boot included) beside what the bare physics engine alone would allow for the
-        // same bodies, its steps being timed inside every round; the median round, so that the first rounds'
-        // warming up does not count.
+        // A round's own speed (its boot included) beside the bare physics engine replaying the same drops, right
+        // after it on the same thread; the median round, so that the first rounds' warming up does not count.
         yield return string.Format(
             Invariant,
-            "one round: {0:0}x real time; the physics engine's steps alone {1:0}x, so the game runs at {2:0.00} of that",
+            "one round: {0:0}x real time; the bare engine replaying the same drops {1:0}x, so the game runs at {2:0.00} of that",
             Median(rounds.Select(r => r.GameSeconds / r.WallSeconds)),
-            Median(rounds.Select(r => r.GameSeconds / r.PhysicsSeconds)),
-            Median(rounds.Select(r => r.PhysicsSeconds / r.WallSeconds)));
+            Median(rounds.Select(r => r.GameSeconds / r.BareSeconds)),
+            Median(rounds.Select(r => r.BareSeconds / r.WallSeconds)));
         yield return string.Format(
             Invariant,
             "{0} policy, seed {1}, {2} at once: {3:0.00} rounds/s, {4:0.0} s{5}",

@@ -5,6 +5,7 @@ namespace Fruvo.Sim;
 /// <param name="WallSeconds">Real time the round took, its boot included.</param>
 /// <param name="PhysicsSeconds">Real time spent inside the physics engine's own steps.</param>
 /// <param name="CutShort">The round reached the time limit before its game over.</param>
+/// <param name="BareSeconds">Real time the bare physics engine took to replay the round's drops, in the same run.</param>
 public sealed record RoundResult(
     int Index,
     int Seed,
@@ -14,4 +15,5 @@ public sealed record RoundResult(
     double GameSeconds,
     double WallSeconds,
     double PhysicsSeconds,
-    bool CutShort);
+    bool CutShort,
+    double BareSeconds = 0);

@@ -10,6 +10,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Game;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Fruits;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>
@@ -33,7 +34,11 @@ public static class RoundRunner
                 Directory.Delete(dataPath, recursive: true);
             }
 
-            return Play(index, seed, options, dataPath, started);
+            var bare = new BareReplay();
+            var (result, steps, world) = Play(index, seed, options, dataPath, started, bare);
+
+            // In the same run, on the same thread: the round's drops and merges in a bare physics world.
+            return result with { BareSeconds = bare.Run(steps, world).TotalSeconds };
         }
         finally
         {
@@ -64,7 +69,7 @@ public static class RoundRunner
         return picture;
     }
 
-    private static RoundResult Play(int index, int seed, SimOptions options, string dataPath, long started)
+    private static (RoundResult Result, long Steps, PhysicsWorld2D World) Play(int index, int seed, SimOptions options, string dataPath, long started, BareReplay bare)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -86,6 +91,9 @@ public static class RoundRunner
         var detector = FindDetector(host);
         var physics = PhysicsWorld2D.Of(host.Runtime);
         var physicsBefore = physics.EngineStepTime;
+        var stepsBefore = physics.StepCount;
+        bare.ReadBox(Walls(host));
+        manager.Merged = (a, b, made) => bare.Merged(physics.StepCount - stepsBefore, a, b, made);
         var time = host.Runtime.Time;
         var startTime = time.TimeSinceStart;
         var limit = options.MaxMinutes * 60.0;
@@ -102,8 +110,13 @@ public static class RoundRunner
             largest = Math.Max(largest, Look(manager, view));
             if (!detector.IsCooldown && !BoardPause.IsHeld)
             {
+                var dropsBefore = manager.DropCount;
                 host.Tap(new Vector3(policy.Aim(view), TapY, 0f));
                 drops++;
+                if (manager.DropCount > dropsBefore && Dropped(manager) is { } fruit)
+                {
+                    bare.Dropped(physics.StepCount - stepsBefore, fruit);
+                }
             }
 
             for (var f = 0; f < waitFrames && !manager.IsGameOver; f++)
@@ -113,7 +126,8 @@ public static class RoundRunner
         }
 
         largest = Math.Max(largest, Look(manager, view));
-        return new RoundResult(
+        manager.Merged = null;
+        var result = new RoundResult(
             index,
             seed,
             manager.ScoreModel.ScoreValue,
@@ -123,6 +137,36 @@ public static class RoundRunner
             Stopwatch.GetElapsedTime(started).TotalSeconds,
             (physics.EngineStepTime - physicsBefore).TotalSeconds,
             !manager.IsGameOver);
+        return (result, physics.StepCount - stepsBefore, physics);
+    }
+
+    // The fruit the last drop made: the newest that no merge made.
+    private static FruvoObject? Dropped(FruvoManager manager)
+    {
+        FruvoObject? newest = null;
+        foreach (var fruit in manager.FruvoObjects.Values)
+        {
+            if (!fruit.FromMerge && (newest == null || fruit.ObjectId > newest.ObjectId))
+            {
+                newest = fruit;
+            }
+        }
+
+        return newest;
+    }
+
+    private static List<BoxCollider2D> Walls(HeadlessHost host)
+    {
+        var walls = new List<BoxCollider2D>();
+        foreach (var scene in host.Runtime.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(walls);
+            }
+        }
+
+        return walls;
     }
 
     /// <summary>Fills the policy's view and returns the largest kind on the board.</summary>

@@ -113,6 +113,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>The player's drops this round, a restored board's not counting.</summary>
     public int DropCount { get; private set; }
 
+    /// <summary>Called as a merge's new fruit appears, with the two fruits it replaces and the new one.</summary>
+    public Action<FruvoObject, FruvoObject, FruvoObject>? Merged { get; set; }
+
     public int NextObject => _nextObject;
 
     /// <summary>Every live fruit by id, including the two of a merge until it has finished.</summary>
@@ -797,7 +800,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
                 return;
             }
 
-            manager.SpawnNewFruvoObject(_point, _newKind, true);
+            var made = manager.SpawnNewFruvoObject(_point, _newKind, true);
+            manager.Merged?.Invoke(_a!, _b!, made);
             manager.OnFruvoMergePlayAudio(_newKind);
             manager.OnFruvoMergePlayVibration(_newKind);
             manager.OnFruvoMergeShowFeedback(_point, _newKind);
