@@ -18,4 +18,10 @@ public sealed class EngineOptions
 
     /// <summary>True for Debug builds and for players who start the game with --dev.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>
+    /// False for a host that draws nothing and never reads a picture's pixels (the simulator): the game then
+    /// need not decode its pictures.
+    /// </summary>
+    public bool ShowsPictures { get; init; } = true;
 }

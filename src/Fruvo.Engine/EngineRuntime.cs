@@ -33,6 +33,7 @@ public sealed class EngineRuntime : IDisposable
         Paths = options.Paths;
         Storage = options.Storage ?? new Storage.StorageHealth();
         DeveloperMode = options.DeveloperMode;
+        ShowsPictures = options.ShowsPictures;
         _maxFixedSteps = Math.Max(1, options.MaxFixedStepsPerFrame);
         Random = options.RandomSeed is { } seed ? new Random(seed) : new Random();
         Log = new EngineLog();
@@ -67,6 +68,9 @@ public sealed class EngineRuntime : IDisposable
     public Storage.StorageHealth Storage { get; }
 
     public bool DeveloperMode { get; }
+
+    /// <summary>See <see cref="EngineOptions.ShowsPictures"/>.</summary>
+    public bool ShowsPictures { get; }
 
     public Random Random { get; }
 

@@ -77,6 +77,9 @@ public static class RoundRunner
             DataPath = dataPath,
             ScreenCapturePicture = CaptureStandIn(),
             Configure = FruvoGame.Configure,
+
+            // Nothing is drawn: the pictures need not be decoded.
+            ShowsPictures = false,
         });
 
         // Rounds fill every core: a save's file work runs at once on the round's own thread, and its result

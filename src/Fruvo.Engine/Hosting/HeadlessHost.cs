@@ -48,6 +48,7 @@ public sealed class HeadlessHost : IDisposable
             Storage = storage,
             RandomSeed = Options.RandomSeed,
             DeveloperMode = Options.DeveloperMode,
+            ShowsPictures = Options.ShowsPictures,
         });
         Runtime.Log.AddSink(LogSink);
         foreach (var note in notes)

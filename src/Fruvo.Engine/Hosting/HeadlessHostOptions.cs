@@ -33,4 +33,7 @@ public sealed record HeadlessHostOptions
     public Action<EngineRuntime>? Configure { get; init; }
 
     public bool DeveloperMode { get; init; } = true;
+
+    /// <summary>False when nothing reads what would be drawn: the game's pictures are then not decoded.</summary>
+    public bool ShowsPictures { get; init; } = true;
 }

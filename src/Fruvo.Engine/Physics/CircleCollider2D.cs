@@ -36,8 +36,19 @@ public sealed class CircleCollider2D : Collider2D
     {
         get
         {
-            var r = WorldRadius;
-            return new Bounds(WorldCenter, new Vector2(2f * r, 2f * r));
+            // Centre and radius from one walk up the transforms, as the two properties each work them out.
+            var (centre, r) = WorldCircle;
+            return new Bounds(centre, new Vector2(2f * r, 2f * r));
+        }
+    }
+
+    /// <summary><see cref="WorldCenter"/> and <see cref="WorldRadius"/> at once, for the price of one.</summary>
+    public (Vector2 Center, float Radius) WorldCircle
+    {
+        get
+        {
+            var (centre, scale) = Transform.TransformPointAndScale(new Vector3(Offset, 0f));
+            return (new Vector2(centre.X, centre.Y), Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         }
     }
 

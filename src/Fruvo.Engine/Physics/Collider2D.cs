@@ -71,6 +71,13 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// 0, or a key that narrows this collider's "stay" contacts to colliders with the same key: a pair in which
+    /// either collider has a key hears "stay" only when both keys are equal (a contact's begin is always heard).
+    /// For shapes whose owner only cares about lasting contact with their own like, such as fruits that merge.
+    /// </summary>
+    public int StayKey { get; set; }
+
     /// <summary>The body this collider is part of as of the last step; null for a static collider of its own.</summary>
     public RigidBody2D? AttachedRigidbody { get; private set; }
 

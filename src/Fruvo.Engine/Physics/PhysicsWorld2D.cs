@@ -20,6 +20,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly List<(Fixture A, Fixture B)> _begun = [];
     private readonly List<ContactReport> _reports = [];
     private readonly BeginContactDelegate _onBeginContact;
+    private readonly EndContactDelegate _onEndContact;
     private SolverIterations _iterations;
     private float _restTime;
     private long _engineStepTicks;
@@ -30,6 +31,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         World = new World(PhysicsConvert.ToAether(DefaultGravity));
         _onBeginContact = OnBeginContact;
         World.ContactManager.BeginContact = _onBeginContact;
+        _onEndContact = OnEndContact;
+        World.ContactManager.EndContact = _onEndContact;
         _iterations.AutoClearForces = true;
         VelocityIterations = 10;
         PositionIterations = 4;
@@ -211,9 +214,33 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         if (IsReported(contact.FixtureA) && IsReported(contact.FixtureB))
         {
             _begun.Add((contact.FixtureA, contact.FixtureB));
+            CountTouch(contact, 1);
         }
 
         return true;
+    }
+
+    // A touching contact ends as its shapes part, or as the engine destroys it (a fixture or body removed or
+    // disabled): the touch counts of the two bodies follow.
+    private static void OnEndContact(Contact contact)
+    {
+        if (IsReported(contact.FixtureA) && IsReported(contact.FixtureB))
+        {
+            CountTouch(contact, -1);
+        }
+    }
+
+    private static void CountTouch(Contact contact, int change)
+    {
+        if (contact.FixtureA.Body?.Tag is RigidBody2D a)
+        {
+            a.TouchingCount += change;
+        }
+
+        if (contact.FixtureB.Body?.Tag is RigidBody2D b)
+        {
+            b.TouchingCount += change;
+        }
     }
 
     private void ApplyGravityScales()
@@ -324,7 +351,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
             var a = c.FixtureA;
             var b = c.FixtureB;
-            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB || WasBegun(a, b))
+            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB
+                || (colliderA.StayKey != colliderB.StayKey) || WasBegun(a, b))
             {
                 continue;
             }

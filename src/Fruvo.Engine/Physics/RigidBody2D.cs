@@ -160,6 +160,9 @@ public sealed class RigidBody2D : Component
 
     internal bool IsQueued { get; set; }
 
+    /// <summary>Touching contacts with other colliders, kept by the world as they begin and end.</summary>
+    internal int TouchingCount { get; set; }
+
     /// <summary>Falls with a pull of its own, which the world adds as a force each step.</summary>
     internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
 
@@ -194,6 +197,21 @@ public sealed class RigidBody2D : Component
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// The one collider that touches this body, or none when nothing or more than one does, as of the last step:
+    /// the same answer as <see cref="CountTouching"/>, from a count the world keeps as contacts begin and end, so
+    /// a body touching several things costs no walk.
+    /// </summary>
+    public Collider2D? OnlyTouching()
+    {
+        if (_body == null || TouchingCount != 1)
+        {
+            return null;
+        }
+
+        return CountTouching(out var only) == 1 ? only : null;
     }
 
     public void WakeUp()

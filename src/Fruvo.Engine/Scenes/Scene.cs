@@ -28,7 +28,7 @@ public sealed class Scene
         obj.SetRootScene(this);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.RemoveReference(obj);
 
     public override string ToString() => Name;
 }

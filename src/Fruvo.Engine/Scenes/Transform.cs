@@ -154,7 +154,7 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent != null)
         {
-            Parent._children.Remove(this);
+            Parent._children.RemoveReference(this);
         }
         else
         {
@@ -193,6 +193,13 @@ public sealed class Transform
         return Apply(position, rotation, scale, local);
     }
 
+    /// <summary><see cref="TransformPoint"/> and <see cref="LossyScale"/> from one walk up the parents.</summary>
+    public (Vector3 Point, Vector3 Scale) TransformPointAndScale(Vector3 local)
+    {
+        GetWorldPose(out var position, out var rotation, out var scale);
+        return (Apply(position, rotation, scale, local), scale);
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         GetWorldPose(out var position, out var rotation, out var scale);
@@ -202,7 +209,7 @@ public sealed class Transform
         return new Vector3(SafeDivide(rotated.X, scale.X), SafeDivide(rotated.Y, scale.Y), SafeDivide(rotated.Z, scale.Z));
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child) => _children.RemoveReference(child);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 
@@ -232,6 +239,16 @@ public sealed class Transform
         }
 
         parent.GetWorldPose(out var parentPosition, out var parentRotation, out var parentScale);
+        if (_localPosition == Vector3.Zero && _localRotation == 0f && _localScale == Vector3.One)
+        {
+            // A child that sits on its parent (a fruit's collider) has its parent's pose: the same numbers the
+            // general case gives, without a sine and cosine.
+            position = parentPosition;
+            rotation = parentRotation;
+            scale = parentScale;
+            return;
+        }
+
         position = Apply(parentPosition, parentRotation, parentScale, _localPosition);
         rotation = parentRotation + _localRotation;
         scale = parentScale * _localScale;

@@ -136,20 +136,52 @@ public sealed class UiSystem : IEngineSubsystem
 
     private void Walk(SceneObject obj, UiRect parentRect, float parentScale, Vector2 point)
     {
+        // The first live one of each kind, found in one pass over the object's components: a tap walks every
+        // object on the screen.
+        RectTransform? rt = null;
+        UiButton? button = null;
+        UiImage? image = null;
+        var isCanvas = false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsAlive)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case RectTransform r:
+                    rt ??= r;
+                    break;
+                case Canvas:
+                    isCanvas = true;
+                    break;
+                case UiButton b:
+                    button ??= b;
+                    break;
+                case UiImage im:
+                    image ??= im;
+                    break;
+            }
+        }
+
         var rect = parentRect;
         var scale = parentScale;
-        if (obj.GetComponent<RectTransform>() is { } rt && obj.GetComponent<Canvas>() == null)
+        if (rt != null && !isCanvas)
         {
             (rect, scale) = rt.Within(parentRect, parentScale);
         }
 
         if (rect.Contains(point))
         {
-            if (obj.GetComponent<UiButton>() is { IsActiveAndEnabled: true, Interactable: true } button)
+            if (button is { IsActiveAndEnabled: true, Interactable: true })
             {
                 _hit = button;
             }
-            else if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true, RaycastTarget: true } image)
+            else if (image is { IsActiveAndEnabled: true, RaycastTarget: true })
             {
                 _hit = image;
             }
@@ -158,8 +190,9 @@ public sealed class UiSystem : IEngineSubsystem
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
+            // Below an active object a child is active in the hierarchy when it is active itself.
             var child = children[i].SceneObject;
-            if (child.ActiveInHierarchy)
+            if (child.IsAlive && child.ActiveSelf)
             {
                 Walk(child, rect, scale, point);
             }

@@ -292,8 +292,15 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
                 continue;
             }
 
-            var centre = collider.WorldCenter;
+            // Most fruits are far to the side: a circle's centre lies within a twentieth of its radius of its fruit's
+            // position, so one further off than this cannot be below, and its centre need not be worked out.
             var radius = collider.WorldRadius;
+            if (MathF.Abs(x - fruit.Transform.Position.X) >= radius * 1.1f)
+            {
+                continue;
+            }
+
+            var centre = collider.WorldCenter;
             var dx = x - centre.X;
             if (MathF.Abs(dx) >= radius)
             {
@@ -440,7 +447,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
                 continue;
             }
 
-            if (_gameBoardBounds == null || fruit.fruvoObjectCollider == null || region.Intersects(fruit.fruvoObjectCollider.coll.Bounds))
+            // A fruit whose own point is in the region overlaps it: its circle's centre lies closer to that point
+            // than its radius. Most fruits are well inside, and their circle need not be worked out.
+            if (_gameBoardBounds == null || fruit.fruvoObjectCollider == null || region.Contains(fruit.Transform.Position)
+                || region.Intersects(fruit.fruvoObjectCollider.coll.Bounds))
             {
                 fruit.Endangered = false;
             }

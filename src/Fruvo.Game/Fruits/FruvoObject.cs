@@ -298,8 +298,13 @@ public sealed class FruvoObject : Component
         else
         {
             _endangeredSteps = 0;
-            endangeredAnimationFeedbacks?.Stop();
-            _playingEndangeredFeedback = false;
+
+            // Only a pulse that runs needs stopping: most fruits are out of danger on most steps.
+            if (_playingEndangeredFeedback)
+            {
+                endangeredAnimationFeedbacks?.Stop();
+                _playingEndangeredFeedback = false;
+            }
         }
 
         if (_endangeredSteps > GameOverSteps)
@@ -319,17 +324,19 @@ public sealed class FruvoObject : Component
     /// </summary>
     private void TopplePerched()
     {
+        // The speed first: a moving fruit, as most awake ones are, is no perched one, and the walk over its
+        // contacts can wait.
         var own = fruvoObjectCollider?.coll;
         if (body == null || own == null || !_enteredGameBoard || body.BodyType != RigidBodyType2D.Dynamic || !body.IsSimulatedAndAwake
-            || body.CountTouching(out var touched) != 1 || touched is not CircleCollider2D below)
+            || body.LinearVelocity is var speed && speed.LengthSquared() > PerchedSpeed * PerchedSpeed
+            || body.OnlyTouching() is not CircleCollider2D below)
         {
             _perchedSteps = 0;
             return;
         }
 
         var offset = own.WorldCenter - below.WorldCenter;
-        var speed = body.LinearVelocity;
-        if (offset.Y <= 0f || MathF.Abs(offset.X) > PerchedCone * offset.Length() || speed.LengthSquared() > PerchedSpeed * PerchedSpeed)
+        if (offset.Y <= 0f || MathF.Abs(offset.X) > PerchedCone * offset.Length())
         {
             _perchedSteps = 0;
             return;

@@ -47,6 +47,10 @@ public sealed class FruvoObjectCollider : Component
         var (radius, offset) = _colliderRadius[mergedCount];
         coll.Radius = radius;
         coll.Offset = offset;
+
+        // A fruit's lasting contacts matter only with its own kind, for a merge: its first touch of anything is
+        // heard as the contact begins.
+        coll.StayKey = mergedCount;
     }
 
     private static Dictionary<int, (float Radius, Vector2 Offset)> MakeTable()

@@ -116,9 +116,11 @@ public sealed class HelperRow : Component
             Pick();
         }
 
-        Refresh(popButton, BoardHelper.Pop, _picking);
-        Refresh(shakeButton, BoardHelper.Shake, _manager?.IsShaking == true);
-        Refresh(swapButton, BoardHelper.Swap, false);
+        // The coins are looked up once for the three buttons: this runs every frame.
+        var coins = shop.Coins;
+        Refresh(popButton, BoardHelper.Pop, _picking, coins);
+        Refresh(shakeButton, BoardHelper.Shake, _manager?.IsShaking == true, coins);
+        Refresh(swapButton, BoardHelper.Swap, false, coins);
     }
 
     protected override void OnDestroyed() => BoardPause.Release(this);
@@ -170,8 +172,16 @@ public sealed class HelperRow : Component
         }
     }
 
-    private void Refresh(HelperButton? button, BoardHelper helper, bool lit) =>
-        button?.Show(CanAct(helper) && Shop().CanAfford(helper), Shop().CanAfford(helper), lit);
+    private void Refresh(HelperButton? button, BoardHelper helper, bool lit, int? coins)
+    {
+        if (button == null)
+        {
+            return;
+        }
+
+        var affordable = Shop().CanAfford(helper, coins);
+        button.Show(affordable && CanAct(helper), affordable, lit);
+    }
 
     // What the board allows apart from a hold: a popup over it greys nothing, it only takes the taps.
     private bool CanAct(BoardHelper helper)

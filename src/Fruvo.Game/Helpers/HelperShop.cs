@@ -52,8 +52,13 @@ public sealed class HelperShop : IHelperPayment
     /// <summary>The price of <paramref name="helper"/>, or 0 while the shop is closed.</summary>
     public int PriceOf(BoardHelper helper) => _prices?.PriceOf(helper) ?? 0;
 
-    public bool CanAfford(BoardHelper helper) =>
-        _prices != null && Inventory is { } inventory && inventory.GetCountForItem(FruvoMergeInventory.Coins) >= _prices.PriceOf(helper);
+    public bool CanAfford(BoardHelper helper) => CanAfford(helper, Coins);
+
+    /// <summary>The coins the player has, or none without an inventory: one look for several prices.</summary>
+    public int? Coins => Inventory?.GetCountForItem(FruvoMergeInventory.Coins);
+
+    /// <summary>Whether <paramref name="coins"/>, as <see cref="Coins"/> gave them, pay for the helper.</summary>
+    public bool CanAfford(BoardHelper helper, int? coins) => _prices != null && coins is { } count && count >= _prices.PriceOf(helper);
 
     /// <summary>
     /// Asks the board for the helper, paid for by this shop as it acts; <paramref name="target"/> is the fruit

@@ -9,11 +9,13 @@ using Newtonsoft.Json.Linq;
 /// <summary>
 /// The game's pictures from Content/Sprites and their manifest, decoded once per process, with their mipmaps,
 /// on worker threads while the boot runs. A missing picture is logged once and answers nothing, so the board
-/// still plays with plain shapes.
+/// still plays with plain shapes. An engine that shows no pictures (<see cref="EngineRuntime.ShowsPictures"/>)
+/// gets a one-pixel stand-in for each picture there is, and nothing is decoded for it.
 /// </summary>
 public static class GameSprites
 {
     private static readonly ConcurrentDictionary<string, Lazy<Sprite?>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite?>> StandIns = new(StringComparer.Ordinal);
     private static readonly Lazy<JObject?> Manifest = new(ReadManifest);
     private static readonly EngineLocal<Task?> Loading = new(static () => null);
 
@@ -41,7 +43,9 @@ public static class GameSprites
     }
 
     /// <summary>A picture by name; one still being decoded is waited for.</summary>
-    public static Sprite? Get(string name) => Cache.GetOrAdd(name, static n => new Lazy<Sprite?>(() => Load(n))).Value;
+    public static Sprite? Get(string name) => EngineRuntime.CurrentOrNull is { ShowsPictures: false }
+        ? StandIns.GetOrAdd(name, static n => new Lazy<Sprite?>(() => StandIn(n))).Value
+        : Cache.GetOrAdd(name, static n => new Lazy<Sprite?>(() => Load(n))).Value;
 
     /// <summary>
     /// Starts decoding every picture of the manifest on worker threads. Each is handed to the engine to upload
@@ -49,6 +53,11 @@ public static class GameSprites
     /// </summary>
     public static void StartLoading(EngineRuntime runtime)
     {
+        if (!runtime.ShowsPictures)
+        {
+            return;
+        }
+
         var sprites = Manifest.Value?["sprites"] as JObject;
         var jobs = new List<Task>();
         foreach (var (name, _) in sprites ?? [])
@@ -98,6 +107,22 @@ public static class GameSprites
             Log.Error($"Picture {name} could not be loaded from {path}: {e.Message}");
             return null;
         }
+    }
+
+    // What an engine that shows nothing gets: the same answer, picture or none, without the decoding.
+    private static Sprite? StandIn(string name)
+    {
+        var entry = Manifest.Value?["sprites"]?[name];
+        var file = (string?)entry?["file"] ?? name + ".png";
+        var ppu = (float?)entry?["pixelsPerUnit"] ?? 100f;
+        var path = Path.Combine(Folder, file);
+        if (!File.Exists(path))
+        {
+            Log.Error($"Picture {name} could not be loaded from {path}: there is no such file");
+            return null;
+        }
+
+        return new Sprite(new Picture(1, 1) { Name = name }, ppu);
     }
 
     private static JObject? ReadManifest()

@@ -14,6 +14,7 @@ public sealed class BestScoreViewModel : Component
     private static readonly CompositeFormat BestFormat = CompositeFormat.Parse(Format);
 
     private long _shown = -1;
+    private BestScoreManager? _manager;
 
 #pragma warning disable IDE1006 // template references keep their established names
     public UiText? bestText;
@@ -25,7 +26,8 @@ public sealed class BestScoreViewModel : Component
     /// <summary>Shows the best now; the template calls it so the first frame, drawn before any start, has it.</summary>
     public void Refresh()
     {
-        var best = DependencyProvider.TryGetInstance<BestScoreManager>()?.BestScore ?? 0;
+        // Looked up until it is bound, then kept: the lookup is asked every frame.
+        var best = (_manager ??= DependencyProvider.TryGetInstance<BestScoreManager>())?.BestScore ?? 0;
         if (best == _shown || bestText == null)
         {
             return;

@@ -119,4 +119,40 @@ public sealed class ContactTests
         Assert.Null(b.GetComponent<CircleCollider2D>()!.Fixture);
         Assert.Same(spare.GetComponent<RigidBody2D>(), cColliderObject.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void ColliderKeysThatDifferHearTheBeginAndNoStay()
+    {
+        using var engine = new TestEngine();
+        var box = engine.BuildBox();
+        var floor = box.Transform.Find("Floor")!.SceneObject;
+        var body = TestEngine.Circle(new Vector2(0f, -1.5f), 0.3f);
+        body.GetComponent<CircleCollider2D>()!.StayKey = 3;
+        var probe = body.SceneObject.AddComponent<ContactProbe>();
+        engine.Host.RunUntil(() => probe.Events.Count > 0, TimeSpan.FromSeconds(2), "The first contact");
+        engine.Steps(5);
+
+        Assert.Equal(1, probe.Begins(floor));
+        Assert.Equal(0, probe.Stays(floor));
+    }
+
+    [Fact]
+    public void TheOnlyColliderABodyTouchesFollowsTouchesAsTheyBeginAndEnd()
+    {
+        using var engine = new TestEngine();
+        var box = engine.BuildBox();
+        var floor = box.Transform.Find("Floor")!.SceneObject.GetComponent<BoxCollider2D>();
+        var lower = TestEngine.Circle(new Vector2(0f, TestEngine.FloorTop + 0.3f), 0.3f, "Lower");
+        engine.Seconds(0.5f);
+        Assert.Same(floor, lower.OnlyTouching());
+
+        var upper = TestEngine.Circle(new Vector2(0f, TestEngine.FloorTop + 0.9f), 0.3f, "Upper");
+        engine.Seconds(0.5f);
+        Assert.Null(lower.OnlyTouching());
+        Assert.Same(lower.GetComponent<CircleCollider2D>(), upper.OnlyTouching());
+
+        upper.SceneObject.SetActive(false);
+        engine.Steps(1);
+        Assert.Same(floor, lower.OnlyTouching());
+    }
 }

@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Tests.Presentation;
 
 using Fruvo.Common;
+using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
@@ -45,6 +46,19 @@ public class GameSpritesTests
         // Drawn smaller than they are, fruits come with their mipmaps; the backdrop is never drawn much smaller.
         Assert.True(GameSprites.Fruit(1)!.Picture.MipLevels > 1);
         Assert.Equal(1, GameSprites.Get("background")!.Picture.MipLevels);
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void A_host_that_shows_no_pictures_boots_the_board_with_stand_ins_and_decodes_nothing()
+    {
+        using var host = GameHost.Boot(new HeadlessHostOptions { ShowsPictures = false });
+        host.RunUntil(() => DependencyProvider.TryGetInstance<FruvoManager>() != null, TimeSpan.FromSeconds(10), "The board");
+
+        Assert.True(host.Runtime.PicturesToPrepare.IsEmpty);
+        var fruit = GameSprites.Fruit(1)!.Picture;
+        Assert.Equal((1, 1), (fruit.Width, fruit.Height));
+        Assert.Equal(GameSprites.FruitName(1), fruit.Name);
         Assert.Empty(host.Errors);
     }
 }
