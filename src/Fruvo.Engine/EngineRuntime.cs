@@ -168,6 +168,29 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>
+    /// Runs <paramref name="action"/> with this engine current on the calling thread, then gives the thread back to
+    /// the engine (and synchronisation context) it had: an engine run inside another's frame, such as a round
+    /// played back beside the one in play, builds and steps its own objects only.
+    /// </summary>
+    public void RunAsCurrent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var previous = CurrentLocal.Value;
+        var previousContext = SynchronizationContext.Current;
+        Current = this;
+        InstallContext();
+        try
+        {
+            action();
+        }
+        finally
+        {
+            CurrentLocal.Value = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>
     /// The frame up to drawing, <paramref name="unscaledDelta"/> seconds long: physics steps, frame callbacks
     /// and main-thread work. While paused no game time passes and nothing runs.
     /// </summary>
@@ -318,11 +341,21 @@ public sealed class EngineRuntime : IDisposable
         const double Epsilon = 1e-5;
         while (_accumulator + Epsilon >= GameTime.FixedStep && steps < _maxFixedSteps)
         {
+            // A hold taken inside a step (the round's end) stops the very next one, whatever the frame rate: at 30
+            // frames a second a frame holds two steps, at 144 mostly none.
+            if (SimulationHeld)
+            {
+                _accumulator = 0;
+                break;
+            }
+
             _accumulator -= GameTime.FixedStep;
             steps++;
             time.InPhysicsStep = true;
             time.DeltaTime = GameTime.FixedStep;
             time.FixedTime += GameTime.FixedStep;
+            time.FixedStepCount++;
+            Waiters.RunSteps(time.FixedStepCount);
             Components.RunPhysicsStep();
             for (var i = 0; i < _subsystems.Length; i++)
             {

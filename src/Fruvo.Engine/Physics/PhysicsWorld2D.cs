@@ -96,7 +96,10 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
     }
 
-    internal World World { get; }
+    internal World World { get; private set; }
+
+    /// <summary>How many times the world was started afresh after losing its last body.</summary>
+    public int Renewals { get; private set; }
 
     /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
     internal bool IsWritingBack { get; private set; }
@@ -129,6 +132,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <summary>Brings the world in line with the components now, as the next step would.</summary>
     public void ApplyPendingChanges()
     {
+        RenewIfEmptied();
+
         // Bodies first: a collider joins the body it finds, which must exist by then.
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
@@ -146,6 +151,46 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
 
         _dirtyColliders.Clear();
+    }
+
+    /// <summary>
+    /// What goes first: the bodies and colliders that have gone. A world left with none starts afresh, so the next
+    /// board runs in a world as new as a replay's: the physics engine keeps the order of its proxies and contacts
+    /// from what came before, and the same drops would play out differently in a world with a past.
+    /// </summary>
+    private void RenewIfEmptied()
+    {
+        var removed = false;
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var body = _dirtyBodies[i];
+            if (!body.IsAlive)
+            {
+                body.Sync();
+                removed = true;
+            }
+        }
+
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var collider = _dirtyColliders[i];
+            if (!collider.IsAlive)
+            {
+                collider.Sync();
+                removed = true;
+            }
+        }
+
+        if (!removed || World.BodyList.Count > 0)
+        {
+            return;
+        }
+
+        var world = new World(World.Gravity);
+        world.ContactManager.BeginContact = _onBeginContact;
+        World = world;
+        _restTime = 0f;
+        Renewals++;
     }
 
     internal void Queue(RigidBody2D body)

@@ -9,6 +9,8 @@ internal sealed class FrameWaiters
     private readonly List<Action> _endOfFrameRunning = [];
     private readonly List<(double Due, long Frame, Action Continuation)> _delays = [];
     private readonly List<Action> _dueRunning = [];
+    private readonly List<(long Step, Action Continuation)> _steps = [];
+    private readonly List<Action> _stepsRunning = [];
     private readonly Action<Exception> _onError;
     private long _frameOfLastPump = -1;
     private bool _inEndOfFrame;
@@ -36,6 +38,39 @@ internal sealed class FrameWaiters
     }
 
     public void AddDelay(double due, Action continuation) => _delays.Add((due, CurrentFrame, continuation));
+
+    public void AddStep(long step, Action continuation) => _steps.Add((step, continuation));
+
+    /// <summary>At the start of fixed step <paramref name="step"/>: the waits due by it resume, in the order they began.</summary>
+    public void RunSteps(long step)
+    {
+        if (_steps.Count == 0)
+        {
+            return;
+        }
+
+        _stepsRunning.Clear();
+        var kept = 0;
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            if (_steps[i].Step <= step)
+            {
+                _stepsRunning.Add(_steps[i].Continuation);
+            }
+            else
+            {
+                _steps[kept++] = _steps[i];
+            }
+        }
+
+        _steps.RemoveRange(kept, _steps.Count - kept);
+        for (var i = 0; i < _stepsRunning.Count; i++)
+        {
+            Invoke(_stepsRunning[i]);
+        }
+
+        _stepsRunning.Clear();
+    }
 
     public void RunNextFrame()
     {

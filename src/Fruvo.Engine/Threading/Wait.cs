@@ -16,6 +16,12 @@ public static class Wait
 
     public static FrameAwaitable Milliseconds(int milliseconds) => Seconds(milliseconds / 1000.0);
 
+    /// <summary>
+    /// Resumes at the start of the fixed step <paramref name="steps"/> steps on (at least one), before any
+    /// physics-step callback of that step: what changes the board on it does so at the same point of the step
+    /// sequence at every frame rate. No step runs while the simulation is held, so neither does this.
+    /// </summary>
+    public static FrameAwaitable Steps(int steps) => new(FrameAwaitable.Kind.Steps, Math.Max(1, steps));
     /// <summary>Runs a job on a worker thread; awaiting it resumes on the main thread.</summary>
     public static Task Worker(Action job, CancellationToken cancellationToken = default) =>
         EngineRuntime.Current.Workers.Run(job, cancellationToken);
@@ -41,6 +47,7 @@ public readonly struct FrameAwaitable : INotifyCompletion
         NextFrame,
         EndOfFrame,
         Delay,
+        Steps,
     }
 
     public bool IsCompleted => false;
@@ -61,6 +68,9 @@ public readonly struct FrameAwaitable : INotifyCompletion
                 break;
             case Kind.EndOfFrame:
                 runtime.Waiters.AddEndOfFrame(continuation);
+                break;
+            case Kind.Steps:
+                runtime.Waiters.AddStep(runtime.Time.FixedStepCount + (long)_seconds, continuation);
                 break;
             default:
                 var due = runtime.Time.TimeSinceStart + _seconds;

@@ -16,6 +16,16 @@ public static class Tweens
 
     public static Tween Color(IColorTarget target, Color to, float duration) => Start(new ColorTween(target, to, duration));
 
+    /// <summary>
+    /// As <see cref="Move"/>, advanced on fixed steps rather than frames: for what the physics follows (a body's
+    /// transform), so the move is the same at every frame rate. The duration is in game time, a whole number of
+    /// steps for an exact end.
+    /// </summary>
+    public static Tween MoveOnSteps(Transform transform, Vector3 to, float duration) => StartOnSteps(new PositionTween(transform, to, duration));
+
+    /// <summary>As <see cref="Scale"/>, on fixed steps: for a collider's size, which follows its transform's scale.</summary>
+    public static Tween ScaleOnSteps(Transform transform, float to, float duration) => StartOnSteps(new ScaleTween(transform, to, duration));
+
     /// <summary>Kills every running tween of the target (a transform, a colour target); returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
         EngineRuntime.Current.Animation.KillTweens(target, complete);
@@ -23,6 +33,12 @@ public static class Tweens
     private static Tween Start(Tween tween)
     {
         EngineRuntime.Current.Animation.Add(tween);
+        return tween;
+    }
+
+    private static Tween StartOnSteps(Tween tween)
+    {
+        EngineRuntime.Current.Animation.AddOnSteps(tween);
         return tween;
     }
 }

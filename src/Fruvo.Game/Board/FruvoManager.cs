@@ -32,6 +32,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     private const float SoundVolume = 0.5f;
 
+    // A long round makes a few hundred inputs; room for them from the start, so recording allocates nothing in play.
+    private const int InputCapacity = 1024;
+
     private readonly Dictionary<int, float> _scaleDict = [];
     private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
     private readonly HashSet<int> _currentlyMergingObjects = [];
@@ -41,6 +44,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private readonly FruvoScoreModel _scoreModel = new();
     private readonly Random _random;
     private readonly List<FruvoObject> _stepBuffer = [];
+    private readonly List<BoardInput> _inputs = new(InputCapacity);
+    private readonly List<SerializedFruvoObject> _startFruits = [];
     private ComponentTemplate<FruvoObject>? _objectToSpawn;
     private ComponentTemplate<FruvoObjectCollider>? _objectColliderToSpawn;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -64,6 +69,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private int _pendingTarget = -1;
     private IHelperPayment? _pendingPayment;
     private int _shakeStep = -1;
+    private bool _inStep;
 
     public FruvoManager()
         : this(new Random())
@@ -75,6 +81,40 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     {
         _random = random;
     }
+
+    /// <summary>Next fruits drawn from this seed: the round can be recorded and played again.</summary>
+    public FruvoManager(int seed)
+        : this(new Random(seed))
+    {
+        Seed = seed;
+    }
+
+    /// <summary>The seed of the next-fruit draws; none when the board was given a generator.</summary>
+    public int? Seed { get; }
+
+    /// <summary>What the board starts from instead of the saved board: a round played again. Set before <see cref="Init"/>.</summary>
+    public GameBoardDataObject? StartBoard { get; set; }
+
+    /// <summary>Asked at the start of every step for inputs to act on it (a round played again); none in play.</summary>
+    public IBoardInputSource? InputSource { get; set; }
+
+    /// <summary>The player's drops and helpers so far, each with the step at whose start it acted.</summary>
+    public IReadOnlyList<BoardInput> Inputs => _inputs;
+
+    /// <summary>The fruits the board started with (restored or given), in the order they were made.</summary>
+    public IReadOnlyList<SerializedFruvoObject> StartFruits => _startFruits;
+
+    public long StartScore { get; private set; }
+
+    public int StartCurrentObject { get; private set; }
+
+    public int StartNextObject { get; private set; }
+
+    /// <summary>The largest kind the board has held.</summary>
+    public int LargestKind { get; private set; }
+
+    /// <summary>The board's fingerprint (<see cref="BoardHash"/>) taken in the step that ended the round; null before.</summary>
+    public string? GameOverHash { get; private set; }
 
     /// <summary>Set once by <see cref="GameOver"/>; stops the board's per-step work.</summary>
     public bool IsGameOver { get; private set; }
@@ -135,8 +175,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     public void Init(FruvoManagerReferenceProvider referenceProvider)
     {
-        _fileHandler = referenceProvider.GameBoardStateFileHandler;
-        TryRestoreGameBoardFields(_fileHandler?.DataModifier);
+        // A round played again writes nothing: its board is its own, never the saved one.
+        _fileHandler = StartBoard == null ? referenceProvider.GameBoardStateFileHandler : null;
+        var start = StartBoard ?? _fileHandler?.DataModifier;
+        TryRestoreGameBoardFields(start);
         if (_fileHandler != null)
         {
             _fileHandler.DoOnPreSave += DoOnPreSave;
@@ -160,7 +202,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _fruvoColliderPool.GrowPool(10);
         _fruvoObjectPool.GrowPool(10);
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
-        TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
+        TryRestoreGameBoardObjects(start);
+        NoteStart();
     }
 
     /// <summary>The player's drop.</summary>
@@ -172,6 +215,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         _fileHandler?.SetDirty();
+
+        // A drop between two steps acts before the next one; a replay drops at the start of that step.
+        _inputs.Add(new BoardInput(_inStep ? StepCount : StepCount + 1, BoardHelper.None, transformPosition.X, -1));
         SpawnNewFruvoObject(transformPosition, _currentObject, false);
         SetNextObject();
         _signalBus?.Fire(default(FtueGeneralStepCompleteSignal));
@@ -187,6 +233,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         body.Init(this, _spawnCount, GetSprite(mergeCount), mergeCount, startScale, color, collider, fromMerge);
         _fruvoObjectDict[_spawnCount] = body;
         _spawnCount++;
+        LargestKind = Math.Max(LargestKind, mergeCount);
         if (fromMerge)
         {
             body.ExpandAnimation(_scaleDict[mergeCount]).FireAndForgetSafeAsync(LogErrorHandler.Instance);
@@ -360,6 +407,20 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     public void OnPhysicsStep()
     {
         StepCount++;
+        _inStep = true;
+        try
+        {
+            InputSource?.BeforeStep(this, StepCount);
+            StepBoard();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    private void StepBoard()
+    {
         ActPendingHelper();
         if (_shakeStep >= 0)
         {
@@ -417,6 +478,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverHash = BoardHash.Of(this);
         GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));
     }
@@ -552,6 +614,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             return;
         }
 
+        _inputs.Add(new BoardInput(StepCount, helper, 0f, target));
         switch (helper)
         {
             case BoardHelper.Pop:
@@ -629,6 +692,19 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         payment?.Kept(helper);
+    }
+
+    // What a recording of this round starts from: the board as restored, before any step.
+    private void NoteStart()
+    {
+        StartScore = _scoreModel.ScoreValue;
+        StartCurrentObject = _currentObject;
+        StartNextObject = _nextObject;
+        _startFruits.Clear();
+        foreach (var pair in _fruvoObjectDict)
+        {
+            _startFruits.Add(new SerializedFruvoObject { Position = new SerializableVector3(pair.Value.Transform.Position), MergeCount = pair.Value.MergeCount });
+        }
     }
 
     private void PreCalculateScaleDict()

@@ -143,8 +143,9 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         RegisterEvents();
         _fruvoSprites = FruvoPictures.Sprites();
-        // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
-        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()));
+        // Drawn from the engine's generator: unseeded for players, seeded in tests. The seed goes into the round's
+        // recording, so the round can be played again.
+        _fruvoManager = new FruvoManager(Runtime.Random.Next());
         DependencyProvider.BindInstance(_fruvoManager);
         scoreViewModel?.Initialize(_fruvoManager.ScoreModel);
 
