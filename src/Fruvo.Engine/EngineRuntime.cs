@@ -48,7 +48,10 @@ public sealed class EngineRuntime : IDisposable
         Physics = new PhysicsWorld2D(this);
         Animation = new AnimationRunner(this);
         _subsystems = [Ui, Physics, Animation];
-        Current = this;
+        if (!options.Nested)
+        {
+            Current = this;
+        }
     }
 
     public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;

@@ -74,6 +74,23 @@ public abstract class FileHandler : IFileHandler, IDisposable
     /// </summary>
     public Task<bool> SaveNowAsync() => Require().SaveNowAsync(this);
 
+    /// <summary>
+    /// The file reads as the record but makes no sense as one (its owner's checks failed): it is set aside under a
+    /// damaged name, as a file that is not JSON would be; the caller drops the record. False when it could not be
+    /// moved nor copied: nothing then writes over it this session.
+    /// </summary>
+    public bool SetAsideAsDamaged(string reason)
+    {
+        var handler = Require();
+        if (DamagedSaveFile.SetAside(this, reason))
+        {
+            return true;
+        }
+
+        handler.KeepUnwritten(this);
+        return false;
+    }
+
     /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
     protected virtual string? PrepareLoadedText(string? text) => text;
 

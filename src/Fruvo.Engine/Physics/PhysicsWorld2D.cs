@@ -98,6 +98,12 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     internal World World { get; private set; }
 
+    /// <summary>Below this speed (units a second) a body counts as at rest for <see cref="RestSeconds"/>.</summary>
+    public const float RestLinearSpeed = 0.05f;
+
+    /// <summary>Below this spin (radians a second) a body counts as at rest.</summary>
+    public const float RestAngularSpeed = 0.15f;
+
     /// <summary>How many times the world was started afresh after losing its last body.</summary>
     public int Renewals { get; private set; }
 
@@ -280,8 +286,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <returns>Whether any body that can move is awake.</returns>
     private bool WriteBackAndRest(float deltaTime, out bool pileAtRest)
     {
-        const float LinearTolerance = 0.05f;
-        const float AngularTolerance = 0.15f;
+        const float LinearTolerance = RestLinearSpeed;
+        const float AngularTolerance = RestAngularSpeed;
         var anyAwake = false;
         var anyMoving = false;
         var restless = false;

@@ -35,6 +35,14 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     // A long round makes a few hundred inputs; room for them from the start, so recording allocates nothing in play.
     private const int InputCapacity = 1024;
 
+    /// <summary>The next-fruit table: kind and weight.</summary>
+    public static readonly IReadOnlyList<(int Kind, int Weight)> NextFruitWeights = [(1, 2), (2, 2), (3, 2), (4, 2), (5, 1)];
+
+    /// <summary>The smallest fruit's scale; each kind above is this many times the one below.</summary>
+    public const float FirstScale = 0.25f;
+
+    public const float ScaleGrowth = 1.24f;
+
     private readonly Dictionary<int, float> _scaleDict = [];
     private readonly Dictionary<int, FruvoObject> _fruvoObjectDict = [];
     private readonly HashSet<int> _currentlyMergingObjects = [];
@@ -158,11 +166,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             if (_nextItemLootTable == null)
             {
                 _nextItemLootTable = new GenericLootTable<int>(_random);
-                _nextItemLootTable.AddEntry(1, 2);
-                _nextItemLootTable.AddEntry(2, 2);
-                _nextItemLootTable.AddEntry(3, 2);
-                _nextItemLootTable.AddEntry(4, 2);
-                _nextItemLootTable.AddEntry(5, 1);
+                foreach (var (kind, weight) in NextFruitWeights)
+                {
+                    _nextItemLootTable.AddEntry(kind, weight);
+                }
             }
 
             return _nextItemLootTable;
@@ -170,6 +177,18 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     }
 
     public float GetScale(int kind) => _scaleDict[kind];
+
+    /// <summary>The scale of a kind, as the board computes it (each kind from the one below, in single precision).</summary>
+    public static float ScaleOf(int kind)
+    {
+        var scale = FirstScale;
+        for (var k = 2; k <= kind; k++)
+        {
+            scale *= ScaleGrowth;
+        }
+
+        return scale;
+    }
 
     public Sprite? GetSprite(int kind) => FruvoCatalog.IsValidKind(kind) && kind - 1 < _fruvoSprites.Count ? _fruvoSprites[kind - 1] : null;
 
@@ -710,12 +729,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private void PreCalculateScaleDict()
     {
         _scaleDict.Clear();
-        var scale = 0.25f;
-        _scaleDict[1] = scale;
-        for (var k = 2; k <= FruvoCatalog.KindCount; k++)
+        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
         {
-            scale *= 1.24f;
-            _scaleDict[k] = scale;
+            _scaleDict[k] = ScaleOf(k);
         }
     }
 

@@ -14,6 +14,7 @@ using Fruvo.Game.Board.Save;
 using Fruvo.Game.DailyGift;
 using Fruvo.Game.Helpers;
 using Fruvo.Game.Progress;
+using Fruvo.Game.Rounds;
 
 /// <summary>The game's part of the boot: its own services, after the publisher SDK has initialised.</summary>
 public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
@@ -39,6 +40,7 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
         BindBestScore();
+        BindRoundHistory();
         await BindHelperShop();
         await BindDailyGift();
     }
@@ -94,6 +96,19 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         try
         {
             DependencyProvider.BindInstance(new BestScoreManager());
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // The history is a nicety too: without it rounds go unrecorded and the game plays on.
+    private static void BindRoundHistory()
+    {
+        try
+        {
+            DependencyProvider.BindInstance(new RoundHistory());
         }
         catch (Exception e)
         {

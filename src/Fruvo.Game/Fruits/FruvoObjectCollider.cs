@@ -7,7 +7,7 @@ using Fruvo.Engine.Scenes;
 /// <summary>The pooled circle shape of a fruit, attached to the fruit while it is in play.</summary>
 public sealed class FruvoObjectCollider : Component
 {
-    private readonly Dictionary<int, (float Radius, Vector2 Offset)> _colliderRadius = new()
+    private static readonly Dictionary<int, (float Radius, Vector2 Offset)> ColliderRadius = new()
     {
         [1] = (0.52f, new Vector2(0f, 0.008f)),
         [2] = (0.51f, new Vector2(0f, -0.007f)),
@@ -24,6 +24,9 @@ public sealed class FruvoObjectCollider : Component
 
 #pragma warning disable IDE1006
     public CircleCollider2D coll = null!;
+
+    /// <summary>The circle of a kind at scale 1: its radius and its centre's offset from the picture's.</summary>
+    public static (float Radius, Vector2 Offset) ShapeOf(int kind) => ColliderRadius[kind];
 #pragma warning restore IDE1006
 
     public void SetObject(FruvoObject fruvoObject, int mergeCount)
@@ -37,7 +40,7 @@ public sealed class FruvoObjectCollider : Component
 
     public void ReAdjustCollider(int mergedCount)
     {
-        var (radius, offset) = _colliderRadius[mergedCount];
+        var (radius, offset) = ColliderRadius[mergedCount];
         coll.Radius = radius;
         coll.Offset = offset;
     }
