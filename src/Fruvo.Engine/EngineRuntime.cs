@@ -358,8 +358,11 @@ public sealed class EngineRuntime : IDisposable
             time.DeltaTime = GameTime.FixedStep;
             time.FixedTime += GameTime.FixedStep;
             time.FixedStepCount++;
-            Waiters.RunSteps(time.FixedStepCount);
             Components.RunPhysicsStep();
+
+            // After the step's callbacks, where a board acts on what it was given between two steps (a drop), and
+            // before the world moves: what resumes here comes after those, at any frame rate.
+            Waiters.RunSteps(time.FixedStepCount);
             for (var i = 0; i < _subsystems.Length; i++)
             {
                 _subsystems[i].AfterPhysicsStepCallbacks(GameTime.FixedStep);

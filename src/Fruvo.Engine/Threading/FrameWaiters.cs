@@ -41,7 +41,7 @@ internal sealed class FrameWaiters
 
     public void AddStep(long step, Action continuation) => _steps.Add((step, continuation));
 
-    /// <summary>At the start of fixed step <paramref name="step"/>: the waits due by it resume, in the order they began.</summary>
+    /// <summary>In fixed step <paramref name="step"/>, before the world's step: the waits due by it resume, in the order they began.</summary>
     public void RunSteps(long step)
     {
         if (_steps.Count == 0)

@@ -17,8 +17,8 @@ public static class Wait
     public static FrameAwaitable Milliseconds(int milliseconds) => Seconds(milliseconds / 1000.0);
 
     /// <summary>
-    /// Resumes at the start of the fixed step <paramref name="steps"/> steps on (at least one), before any
-    /// physics-step callback of that step: what changes the board on it does so at the same point of the step
+    /// Resumes in the fixed step <paramref name="steps"/> steps on (at least one), after that step's physics-step
+    /// callbacks and before the world's step: what changes the board on it does so at the same point of the step
     /// sequence at every frame rate. No step runs while the simulation is held, so neither does this.
     /// </summary>
     public static FrameAwaitable Steps(int steps) => new(FrameAwaitable.Kind.Steps, Math.Max(1, steps));

@@ -666,7 +666,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     private async Task PopTask(FruvoObject fruit)
     {
-        await fruit.PopAway();
+        // On steps: when the pool takes it back decides which fruit the next drop gets, and so the world's order.
+        fruit.PopAway();
+        await Wait.Steps(FruvoObject.PopSteps);
 
         // A restart while it shrank ended this game; its pool went with it.
         if (!_disposed)
@@ -757,7 +759,11 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         var newKind = objectA.MergeCount + 1;
         var mergeId = objectA.ObjectId;
         _unbornMerges[mergeId] = new SerializedFruvoObject { Position = new SerializableVector3(mergePoint), MergeCount = newKind };
-        await Task.WhenAll(objectA.MergeAnimation(mergePoint), objectB.MergeAnimation(mergePoint));
+        // Every wait of a merge is of whole board steps, resumed at the start of a step: a merge ends at the same
+        // point of the round at every frame rate, so a round replays the same whatever the frame rate it had.
+        objectA.StartMergeAnimation(mergePoint);
+        objectB.StartMergeAnimation(mergePoint);
+        await Wait.Steps(FruvoObject.MergePullSteps);
         _unbornMerges.Remove(mergeId);
 
         // A restart while the two pulled together ended this game: its merge must not reach the next one.
@@ -770,7 +776,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
         OnFruvoMergeShowFeedback(mergePoint, newKind);
-        await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
+        objectA.LeaveAfterMerge();
+        objectB.LeaveAfterMerge();
+        await Wait.Steps(FruvoObject.MergeLeaveSteps);
         if (_disposed)
         {
             return;

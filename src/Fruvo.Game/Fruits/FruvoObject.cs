@@ -19,6 +19,15 @@ public sealed class FruvoObject : Component
     /// <summary>How long a popped fruit takes to leave.</summary>
     public const float PopSeconds = 0.3f;
 
+    /// <summary>The pull of a merge's two fruits together, in board steps (0.1 s).</summary>
+    public const int MergePullSteps = 6;
+
+    /// <summary>How long a merged fruit stays out of the simulation before its pool takes it back, in board steps (0.25 s).</summary>
+    public const int MergeLeaveSteps = 15;
+
+    /// <summary><see cref="PopSeconds"/> in board steps.</summary>
+    public const int PopSteps = 18;
+
     /// <summary>How long the fruit that ended the round blinks before the round's end is shown.</summary>
     public const float CauseBlinkSeconds = 0.9f;
 
@@ -156,16 +165,21 @@ public sealed class FruvoObject : Component
         gameOverCauseFeedbacks?.Play();
     }
 
-    public async Task MergeAnimation(Vector3 position)
+    /// <summary>
+    /// Pulls the fruit to the merge point over <see cref="MergePullSteps"/> board steps. Its body follows its
+    /// transform, so the pull runs on the steps, never on frames: the same merge at every frame rate.
+    /// </summary>
+    public void StartMergeAnimation(Vector3 position)
     {
-        Tweens.Move(Transform, position, 0.1f);
+        Tweens.MoveOnSteps(Transform, position, MergePullSteps * GameTime.FixedStep);
         PlayMergeFeedback();
-        await Wait.Milliseconds(100);
     }
 
+    /// <summary>The new fruit of a merge swells to its size, on the steps as its circle grows with its scale.</summary>
     public async Task ExpandAnimation(float f)
     {
-        Tweens.Scale(Transform, f + 0.05f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => Tweens.Scale(Transform, f, 0.1f));
+        Tweens.ScaleOnSteps(Transform, f + 0.05f, 12 * GameTime.FixedStep).SetEase(Ease.OutBack)
+            .OnComplete(() => Tweens.ScaleOnSteps(Transform, f, MergePullSteps * GameTime.FixedStep));
         PlayMergeFeedback();
         await Wait.Milliseconds(1000);
         if (mergeAnimationFeedbacks != null && mergeAnimationFeedbacks.IsAlive)
@@ -174,7 +188,8 @@ public sealed class FruvoObject : Component
         }
     }
 
-    public async Task DestroyAfterMerge()
+    /// <summary>Takes the fruit out of the simulation after its merge; its owner returns it to its pool <see cref="MergeLeaveSteps"/> steps later.</summary>
+    public void LeaveAfterMerge()
     {
         if (graphic != null)
         {
@@ -197,14 +212,13 @@ public sealed class FruvoObject : Component
         }
 
         _enteredGameBoard = false;
-        await Wait.Milliseconds(250);
     }
 
     /// <summary>
     /// Leaves the board for a pop: out of the simulation at once, then a burst of its colour while the picture
-    /// shrinks away. The owner returns the fruit to its pool afterwards.
+    /// shrinks away. The owner returns the fruit to its pool <see cref="PopSteps"/> board steps later.
     /// </summary>
-    public async Task PopAway()
+    public void PopAway()
     {
         Endangered = false;
         _enteredGameBoard = false;
@@ -233,8 +247,6 @@ public sealed class FruvoObject : Component
         {
             fallbackCircle.Enabled = false;
         }
-
-        await Wait.Seconds(PopSeconds);
     }
 
     public void ManagerPhysicsStep()

@@ -27,6 +27,7 @@ public sealed class RoundHistory : IDisposable
     private readonly List<RoundSummary> _rounds = [];
     private readonly SignalBus? _signalBus;
     private bool _disposed;
+    private bool _loaded;
 
     public RoundHistory()
     {
@@ -39,7 +40,7 @@ public sealed class RoundHistory : IDisposable
     /// <summary>Completes once the kept rounds have been read.</summary>
     public Task Loading { get; }
 
-    public bool IsLoaded => Loading.IsCompleted;
+    public bool IsLoaded => _loaded;
 
     /// <summary>The kept rounds, oldest first.</summary>
     public IReadOnlyList<RoundSummary> Rounds => _rounds;
@@ -234,6 +235,7 @@ public sealed class RoundHistory : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The rounds folder could not be read ({e.Message}); the history starts empty");
+            _loaded = true;
             return;
         }
 
@@ -276,6 +278,7 @@ public sealed class RoundHistory : IDisposable
 
         // Rounds that ended while the history was read come after the ones read.
         _rounds.InsertRange(0, read);
+        _loaded = true;
         Changed?.Invoke();
         await Prune();
     }
