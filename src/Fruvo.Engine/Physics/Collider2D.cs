@@ -90,7 +90,7 @@ public abstract class Collider2D : Component
             return;
         }
 
-        if (!IsAlive || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || PhysicsWorld2D.IsLeaving(this))
         {
             RemoveFixture();
             SetAttached(null);

@@ -18,6 +18,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly List<RigidBody2D> _scaledGravity = [];
     private readonly List<Collider2D> _dirtyColliders = [];
     private readonly List<(Fixture A, Fixture B)> _begun = [];
+    private readonly List<RigidBody2D> _leavingBodies = [];
+    private readonly List<Collider2D> _leavingColliders = [];
     private readonly List<ContactReport> _reports = [];
     private readonly BeginContactDelegate _onBeginContact;
     private SolverIterations _iterations;
@@ -170,7 +172,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
             var body = _dirtyBodies[i];
-            if (!body.IsAlive)
+            if (IsLeaving(body))
             {
                 body.Sync();
                 removed = true;
@@ -180,7 +182,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         for (var i = 0; i < _dirtyColliders.Count; i++)
         {
             var collider = _dirtyColliders[i];
-            if (!collider.IsAlive)
+            if (IsLeaving(collider))
             {
                 collider.Sync();
                 removed = true;
@@ -197,6 +199,43 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         World = world;
         _restTime = 0f;
         Renewals++;
+    }
+
+    /// <summary>True from the moment the object or one above it is to be destroyed: it takes no further part in the physics.</summary>
+    internal static bool IsLeaving(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return true;
+        }
+
+        for (var t = component.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void QueueLeaving(SceneObject root)
+    {
+        root.GetComponentsInChildren(_leavingBodies, includeInactive: true);
+        foreach (var body in _leavingBodies)
+        {
+            Queue(body);
+        }
+
+        root.GetComponentsInChildren(_leavingColliders, includeInactive: true);
+        foreach (var collider in _leavingColliders)
+        {
+            Queue(collider);
+        }
+
+        _leavingBodies.Clear();
+        _leavingColliders.Clear();
     }
 
     internal void Queue(RigidBody2D body)

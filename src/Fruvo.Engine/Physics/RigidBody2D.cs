@@ -233,7 +233,7 @@ public sealed class RigidBody2D : Component
             return;
         }
 
-        if (!IsAlive)
+        if (PhysicsWorld2D.IsLeaving(this))
         {
             if (_body != null)
             {

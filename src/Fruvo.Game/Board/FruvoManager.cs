@@ -121,6 +121,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>The largest kind the board has held.</summary>
     public int LargestKind { get; private set; }
 
+    /// <summary>The step that ended the round; 0 before.</summary>
+    public int GameOverStep { get; private set; }
+
     /// <summary>The board's fingerprint (<see cref="BoardHash"/>) taken in the step that ended the round; null before.</summary>
     public string? GameOverHash { get; private set; }
 
@@ -497,6 +500,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverStep = StepCount;
         GameOverHash = BoardHash.Of(this);
         GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));

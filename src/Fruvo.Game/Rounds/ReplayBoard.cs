@@ -61,7 +61,7 @@ public sealed class ReplayBoard : IDisposable
     public bool IsOver => Board.IsGameOver || Board.StepCount > _record.Steps + ExtraSteps;
 
     /// <summary>Ended as recorded: the same step, score and board.</summary>
-    public bool Matches => Board.IsGameOver && Board.StepCount == _record.Steps && Board.ScoreModel.ScoreValue == _record.Score
+    public bool Matches => Board.IsGameOver && Board.GameOverStep == _record.Steps && Board.ScoreModel.ScoreValue == _record.Score
         && string.Equals(Board.GameOverHash, _record.Hash, StringComparison.Ordinal);
 
     /// <summary>The board a record starts from, as the saved board it was restored from would give it.</summary>

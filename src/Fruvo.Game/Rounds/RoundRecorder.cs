@@ -26,7 +26,7 @@ public static class RoundRecorder
             StartScore = board.StartScore,
             StartCurrent = board.StartCurrentObject,
             StartNext = board.StartNextObject,
-            Steps = board.StepCount,
+            Steps = board.GameOverStep,
             Score = board.ScoreModel.ScoreValue,
             Largest = board.LargestKind,
             Hash = board.GameOverHash ?? string.Empty,

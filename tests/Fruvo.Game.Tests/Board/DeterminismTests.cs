@@ -8,6 +8,8 @@ public class DeterminismTests
 {
     // Recorded from a run of this script. A change that moves any fruit, changes a kind or the score moves it:
     // update it only on purpose, and say why in the commit.
+    public const string RecordedBoardHash = RecordedBoard;
+
     private const string RecordedBoard = "F01B786BE3ECBA25";
 
     [Fact]

@@ -246,6 +246,9 @@ public sealed class GameBoardScreen : KivScreen
         if (_fruvoManager != null)
         {
             DependencyProvider.UnBindInstance(_fruvoManager);
+
+            // Its fruits leave the physics before the next board's first step, so that board starts in a fresh world.
+            _fruvoManager.Dispose();
         }
 
         if (_spawnedGameboard != null && _spawnedGameboard.IsAlive)
