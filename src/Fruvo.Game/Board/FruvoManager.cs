@@ -181,6 +181,17 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     public float GetScale(int kind) => _scaleDict[kind];
 
+    /// <summary>Every live fruit into <paramref name="into"/>, in the order they were made, without allocating.</summary>
+    public void CopyFruits(List<FruvoObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var pair in _fruvoObjectDict)
+        {
+            into.Add(pair.Value);
+        }
+    }
+
     /// <summary>The scale of a kind, as the board computes it (each kind from the one below, in single precision).</summary>
     public static float ScaleOf(int kind)
     {

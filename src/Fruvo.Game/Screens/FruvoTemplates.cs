@@ -7,6 +7,7 @@ using Fruvo.Game.DailyGift;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Pause;
 using Fruvo.Game.Popups;
+using Fruvo.Game.Rounds;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Menu;
@@ -28,6 +29,8 @@ public static class FruvoTemplates
         (PausePopupTemplate.Name, PausePopupTemplate.Build),
         (RestartConfirmPopupTemplate.Name, RestartConfirmPopupTemplate.Build),
         (DailyGiftPopupTemplate.Name, DailyGiftPopupTemplate.Build),
+        (RoundsScreenTemplate.Name, RoundsScreenTemplate.Build),
+        (ReplayPopupTemplate.Name, ReplayPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

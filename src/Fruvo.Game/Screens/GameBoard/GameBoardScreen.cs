@@ -118,7 +118,7 @@ public sealed class GameBoardScreen : KivScreen
         }
 
         helperRow?.CancelPick();
-        ScreenManager.OpenPopup<PausePopup>(new PausePopupData { Restart = RestartFromPopup, OpenSettings = OpenSettingsOverPause }, false);
+        ScreenManager.OpenPopup<PausePopup>(new PausePopupData { Restart = RestartFromPopup, OpenSettings = OpenSettingsOverPause, OpenRounds = OpenRoundsOverPause }, false);
     }
 
     /// <summary>
@@ -230,6 +230,9 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Unregister<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
         _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
     }
+
+    // The rounds opened from the pause take its place until they close.
+    private void OpenRoundsOverPause() => ScreenManager.OpenPopup<Fruvo.Game.Rounds.RoundsScreen>(null, true);
 
     // Settings opened from the pause take its place until they close.
     private void OpenSettingsOverPause() =>
