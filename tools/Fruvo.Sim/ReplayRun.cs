@@ -57,7 +57,7 @@ public static class ReplayRun
                 "{0,3} frames a second: score {1}, steps {2}, board {3}, {4}; {5:0}x real time",
                 fps,
                 board.Board.ScoreModel.ScoreValue,
-                board.Board.StepCount,
+                board.Board.GameOverStep,
                 board.Board.GameOverHash ?? "(no game over)",
                 board.Matches ? "as recorded" : "not as recorded",
                 board.Board.StepCount * (double)Fruvo.Engine.GameTime.FixedStep / seconds));

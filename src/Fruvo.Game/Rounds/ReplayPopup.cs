@@ -137,7 +137,7 @@ public sealed class ReplayPopup : BoardPopup
         }
         else
         {
-            Status(string.Format(CultureInfo.InvariantCulture, "{0}  ·  {1}/{2}", Clock(replay.Board.StepCount), Clock(_record!.Steps), _paused ? "paused" : "playing"));
+            Status(string.Format(CultureInfo.InvariantCulture, "{0} / {1}  ·  {2}", Clock(replay.Board.StepCount), Clock(_record!.Steps), _paused ? "paused" : "playing"));
         }
     }
 

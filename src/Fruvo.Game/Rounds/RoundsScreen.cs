@@ -195,7 +195,8 @@ public sealed class RoundsScreen : BoardPopup
     private void ShowTotals(IReadOnlyList<RoundSummary> rounds)
     {
         var progress = DependencyProvider.TryGetInstance<PlayerProgressManager>();
-        Set(roundsText, (progress?.LifetimeGameCompletes ?? rounds.Count).ToString(CultureInfo.InvariantCulture));
+        // Finished rounds, counted since before the history kept them; never fewer than it keeps.
+        Set(roundsText, Math.Max(progress?.LifetimeGameCompletes ?? 0, rounds.Count).ToString(CultureInfo.InvariantCulture));
         var best = Math.Max(DependencyProvider.TryGetInstance<BestScoreManager>()?.BestScore ?? 0, _history?.Best?.Score ?? 0);
         Set(bestText, best.ToString(CultureInfo.InvariantCulture));
         var last = Math.Min(10, rounds.Count);

@@ -62,13 +62,27 @@ public static class RoundsScreenTemplate
 
         BuildRows(panel.Transform, screen);
 
-        var older = WideButton(panel.Transform, "OlderButton", "button_secondary", "Older", "icon_restart", new Vector2(0f, 0f));
+        var older = PageButton(panel.Transform, "OlderButton", "Older", new Vector2(0f, 0f));
         older.OnClick.AddListener(screen.OnOlderClicked);
         screen.olderButton = older.SceneObject;
-        var newer = WideButton(panel.Transform, "NewerButton", "button_secondary", "Newer", "icon_play", new Vector2(1f, 0f));
+        var newer = PageButton(panel.Transform, "NewerButton", "Newer", new Vector2(1f, 0f));
         newer.OnClick.AddListener(screen.OnNewerClicked);
         screen.newerButton = newer.SceneObject;
         return root;
+    }
+
+    // A page turner: a smaller wide button with its label alone.
+    private static UiButton PageButton(Transform panel, string name, string label, Vector2 anchor)
+    {
+        var button = WideButton(panel, name, "button_secondary", label, "icon_play", anchor);
+        button.GetComponent<RectTransform>()!.Place(anchor, new Vector2(anchor.X == 0f ? 60f : -60f, 44f), new Vector2(280f, 112f));
+        button.SceneObject.Transform.Find("Icon")?.SceneObject.SetActive(false);
+        if (button.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<RectTransform>() is { } text)
+        {
+            text.Place(Middle, new Vector2(0f, 6f), new Vector2(260f, 80f));
+        }
+
+        return button;
     }
 
     private static UiText Total(Transform panel, string name, string label, int index)
@@ -93,7 +107,7 @@ public static class RoundsScreenTemplate
         for (var i = 0; i < n; i++)
         {
             var row = new SceneObject("Row", panel);
-            row.AddComponent<RectTransform>().Place(Top, new Vector2(0f, -800f - (138f * i)), new Vector2(840f, 124f));
+            row.AddComponent<RectTransform>().Place(Top, new Vector2(0f, -780f - (132f * i)), new Vector2(840f, 120f));
             var back = row.AddComponent<UiImage>();
             back.Color = RowBack;
             back.CornerRadius = 20f;
