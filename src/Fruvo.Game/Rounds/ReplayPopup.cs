@@ -163,6 +163,7 @@ public sealed class ReplayPopup : BoardPopup
     {
         _replay?.Dispose();
         _replay = new ReplayBoard(_record!);
+        _view?.Restart();
         _paused = false;
         _owed = 0;
         ShowButtons();

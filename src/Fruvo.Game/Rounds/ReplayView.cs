@@ -21,6 +21,8 @@ public sealed class ReplayView : Component
     private readonly List<FruvoObject> _fruits = [];
     private SpriteRenderer? _hand;
     private SpriteRenderer? _danger;
+    private MergeScorePopups? _mergeScores;
+    private int _seen = -1;
 
     public int Shown { get; private set; }
 
@@ -50,7 +52,11 @@ public sealed class ReplayView : Component
         _danger.Enabled = false;
         _hand = Picture("Hand", null, Order + 30, new Vector3(0f, BoardLayout.SpawnY, 0f));
         _hand.ClipX = BoardTemplates.InsideWalls;
+        _mergeScores = BoardTemplates.BuildMergeScores(Transform, Order + 45);
     }
+
+    /// <summary>A new round on the view: the merges it shows start again.</summary>
+    public void Restart() => _seen = -1;
 
     /// <summary>Puts a picture on each fruit of <paramref name="replay"/>'s board as it stands now.</summary>
     public void Show(ReplayBoard replay)
@@ -62,6 +68,17 @@ public sealed class ReplayView : Component
         for (var i = 0; i < _fruits.Count; i++)
         {
             var fruit = _fruits[i];
+
+            // A fruit made by a merge is its merge's moment: its "+N" rises where it appears, as on the board.
+            if (fruit.ObjectId > _seen)
+            {
+                _seen = fruit.ObjectId;
+                if (fruit.FromMerge && _mergeScores is { IsAlive: true })
+                {
+                    _mergeScores.Show(fruit.Transform.Position, fruit.MergeCount);
+                }
+            }
+
             var graphic = fruit.graphic;
             if (graphic == null || !graphic.Enabled || graphic.Sprite == null)
             {
