@@ -68,6 +68,19 @@ public abstract class FileHandler : IFileHandler, IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps a copy of the file as read, for a record its owner found damaged and repaired in memory: one line
+    /// says what was wrong. When no copy can be made the file is never written over this session.
+    /// </summary>
+    public void KeepCopyOfDamage(string repairs)
+    {
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (!DamagedSaveFile.CopyAside(this, repairs))
+        {
+            Require().KeepUnwritten(this);
+        }
+    }
+
     /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
     protected virtual string? PrepareLoadedText(string? text) => text;
 

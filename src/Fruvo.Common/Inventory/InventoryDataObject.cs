@@ -19,6 +19,13 @@ public sealed class InventoryDataObject : DataObject
     [JsonProperty("isDefaultCurrencyAdded")]
     public bool IsDefaultCurrencyAdded { get; set; }
 
+    /// <summary>
+    /// The keys of the last grants added, written with the counts they changed, so a grant that another file
+    /// still calls owed is known to be here already. Absent until the first grant.
+    /// </summary>
+    [JsonProperty("grants", NullValueHandling = NullValueHandling.Ignore)]
+    public List<string>? Grants { get; set; }
+
     [JsonIgnore]
     public override bool IsEncrypted => true;
 }

@@ -7,6 +7,9 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 /// <summary>How many of each item the player owns, kept in "inventory.dat"; every change is announced.</summary>
 public class InventoryManager : IDisposable
 {
+    /// <summary>How many grant keys the record keeps: far more than can be owed at once.</summary>
+    public const int KeptGrants = 16;
+
     private readonly InventoryFileHandler _inventoryFileHandler;
 
     public InventoryManager(InventoryFileHandler inventoryFileHandler)
@@ -54,6 +57,44 @@ public class InventoryManager : IDisposable
         var remaining = unchecked(current - count);
         _inventoryFileHandler.Modify((key, remaining), static (r, left) => r.Data[left.key] = left.remaining);
         InventoryUpdated?.Invoke(inventoryItem, remaining);
+        return true;
+    }
+
+    /// <summary>Whether the grant of this key has been added (in this record as it stands, saved or not).</summary>
+    public bool HasGrant(string key) => Record.Grants?.Contains(key) == true;
+
+    /// <summary>
+    /// Adds every item of a grant once: the key goes into the same record as the counts, in one change, so the
+    /// file never holds the one without the other. False, and nothing added, when the key is there already.
+    /// </summary>
+    public bool TryGrant(string key, IReadOnlyList<(InventoryItemEnum Item, int Count)> items)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(items);
+        if (HasGrant(key))
+        {
+            return false;
+        }
+
+        _inventoryFileHandler.Modify((key, items), static (r, grant) =>
+        {
+            foreach (var (item, count) in grant.items)
+            {
+                r.Data[item.Value] = r.Data.TryGetValue(item.Value, out var current) ? unchecked(current + count) : count;
+            }
+
+            var grants = r.Grants ??= [];
+            grants.Add(grant.key);
+            if (grants.Count > KeptGrants)
+            {
+                grants.RemoveRange(0, grants.Count - KeptGrants);
+            }
+        });
+        foreach (var (item, _) in items)
+        {
+            InventoryUpdated?.Invoke(item, Record.Data[item.Value]);
+        }
+
         return true;
     }
 

@@ -4,7 +4,6 @@ using System.Globalization;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.Inventory;
-using Fruvo.Common.Profile;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
 using Fruvo.Common.WeeklyBotLeaderboard;
@@ -177,20 +176,6 @@ public sealed class LeaderboardScreen : KivScreen
         text.Text = FormatCountdown(format, TimeSpan.FromSeconds(seconds));
     }
 
-    private static void Grant(WblPendingRewardsDataObject line)
-    {
-        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
-        foreach (var reward in line.rewardConfig!.rewards)
-        {
-            if (reward == null || FruvoMergeInventory.GetGameInventory(reward.item) is not { } item)
-            {
-                continue;
-            }
-
-            inventory?.AddToInventory(item, reward.quantity);
-        }
-    }
-
     private void SetupCurrentSection()
     {
         currentSection?.SetActive(true);
@@ -228,24 +213,14 @@ public sealed class LeaderboardScreen : KivScreen
         DependencyProvider.TryGetInstance<Bus>()?.Fire(default(WeeklyBotLeaderboardPendingRewardsGrantedSignal));
     }
 
+    // The manager owes the reward in its file before the coins go in, so a save cut short never pays twice.
     private void CheckAndGrantPlayerReward(List<WblPendingRewardsDataObject> pending)
     {
-        var playerName = DependencyProvider.TryGetInstance<PlayerProfileManager>()?.GetPlayerName();
-        if (playerName == null)
+        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
+        if (_manager!.PayPlayerReward(pending, inventory, FruvoMergeInventory.GetGameInventory))
         {
-            return;
+            ConfettiRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
         }
-
-        var line = pending.Find(l => l != null
-            && string.Equals(l.PlayerProfileData?.PlayerName, playerName, StringComparison.Ordinal)
-            && l.rewardConfig?.rewards is { Count: > 0 });
-        if (line == null)
-        {
-            return;
-        }
-
-        Grant(line);
-        ConfettiRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     private async Task ConfettiRoutine()

@@ -55,8 +55,8 @@ internal sealed class LeaderboardGame : IDisposable
         File.WriteAllText(Path.Combine(DataPath, "botLb.txt"), LeaderboardWeek.FileText(state, score, minutes, pendingRewards));
 
     /// <summary>One line of a final ranking as the leaderboard file holds it; no coins gives a line without a reward.</summary>
-    public static string PendingLine(string name, int rank, long score, int coins = 0) =>
-        $$"""{"PlayerProfileData":{"PlayerName":"{{name}}","PlayerPosition":{{rank}},"PlayerScore":{{score}}},"rewardConfig":{{(coins > 0 ? $$"""{"rewards":[{"quantity":{{coins}},"item":"Coins"}]}""" : "null")}},"PlayerRank":{{rank}}}""";
+    public static string PendingLine(string name, int rank, long score, int coins = 0, bool? isPlayer = null) =>
+        LeaderboardWeek.PendingLine(name, rank, score, coins, isPlayer);
 
     public Launched Launch(DateTimeOffset? start = null)
     {
