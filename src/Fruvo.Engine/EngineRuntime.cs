@@ -98,6 +98,12 @@ public sealed class EngineRuntime : IDisposable
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>
+    /// While true no fixed step runs and none is owed for later: the physics world, the physics-step callbacks
+    /// and whatever counts in steps stand still, while frames, tweens and the interface go on.
+    /// </summary>
+    public bool SimulationHeld { get; set; }
+
     /// <summary>Set by game code that wants the host to end the process.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -192,7 +198,10 @@ public sealed class EngineRuntime : IDisposable
 
         // New components start before their first physics step as well as before their first frame.
         Components.RunStarts();
-        RunFixedSteps(delta);
+        if (!SimulationHeld)
+        {
+            RunFixedSteps(delta);
+        }
 
         time.DeltaTime = delta;
         Components.RunStarts();

@@ -100,7 +100,7 @@ public static class RoundRunner
         while (!manager.IsGameOver && time.TimeSinceStart - startTime < limit)
         {
             largest = Math.Max(largest, Look(manager, view));
-            if (!detector.IsCooldown && !TouchHandler.GamePlayPaused)
+            if (!detector.IsCooldown && !BoardPause.IsHeld)
             {
                 host.Tap(new Vector3(policy.Aim(view), TapY, 0f));
                 drops++;

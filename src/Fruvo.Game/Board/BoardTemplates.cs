@@ -8,7 +8,6 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Presentation;
-using Fruvo.Game.Tutorial;
 
 /// <summary>The game board, fruit and fruit-collider templates, built in code.</summary>
 public static class BoardTemplates
@@ -110,13 +109,12 @@ public static class BoardTemplates
 
         provider.objectToSpawn = Fruit;
         provider.objectColliderToSpawn = Collider;
-        provider.fruvoSprites = GameSprites.Fruits();
-        provider.fruvoColors = GameSprites.FruitColors();
+        provider.fruvoSprites = FruvoPictures.Sprites();
+        provider.fruvoColors = FruvoPictures.ParticleColors();
         provider.spawner = spawner;
         provider.gameBoardBoundary = regionBox;
         provider.gameBoardCamera = Camera.Main;
         provider.gameOverBorder = danger;
-        provider.ftueText = FtueTextTemplate.Build(root.Transform);
         return root;
     }
 

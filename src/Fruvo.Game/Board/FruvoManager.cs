@@ -13,15 +13,13 @@ using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Board.Save;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Presentation;
-using Fruvo.Game.Progress;
 using Fruvo.Game.Signals;
-using Fruvo.Game.Tutorial;
 
 /// <summary>
 /// The board manager of one game: the fruit in hand and the next one, every live fruit, the pools and the merge
 /// rule with its animated sequence. A plain class, bound in the registry while its game lasts.
 /// </summary>
-public sealed class FruvoManager : IDisposable
+public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 {
     /// <summary>
     /// Far more than the box can hold (it fits a few hundred of the smallest fruit); a saved board beyond it is
@@ -53,9 +51,6 @@ public sealed class FruvoManager : IDisposable
     private SignalBus? _signalBus;
     private GameBoardStateFileHandler? _fileHandler;
     private GenericLootTable<int>? _nextItemLootTable;
-    private FtueFileHandler? _ftueFileHandler;
-    private FruvoManagerReferenceProvider? _referenceProvider;
-    private bool _listeningForFtue;
     private int _spawnCount;
     private int _currentObject = 1;
     private int _nextObject = 2;
@@ -105,8 +100,6 @@ public sealed class FruvoManager : IDisposable
         }
     }
 
-    public FtueFileHandler? FtueFileHandler => _ftueFileHandler;
-
     public float GetScale(int kind) => _scaleDict[kind];
 
     public Sprite? GetSprite(int kind) => FruvoCatalog.IsValidKind(kind) && kind - 1 < _fruvoSprites.Count ? _fruvoSprites[kind - 1] : null;
@@ -137,40 +130,6 @@ public sealed class FruvoManager : IDisposable
         _fruvoObjectPool.GrowPool(10);
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
         TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
-        _referenceProvider = referenceProvider;
-        _ftueFileHandler = new FtueFileHandler();
-        CheckAndStartFtue().FireAndForgetSafeAsync(LogErrorHandler.Instance);
-    }
-
-    /// <summary>Starts the first-game hints unless "ftue.txt" says they have been completed.</summary>
-    public async Task CheckAndStartFtue()
-    {
-        var handler = _ftueFileHandler ?? throw new InvalidOperationException("The board manager has not been initialised.");
-        await handler.AsyncLoadDataAndRegisterHandler();
-
-        // A restart while the file was loading has already handed the tutorial to the next board.
-        var boardGone = _referenceProvider is { } provider && (!provider.IsAlive || provider.SceneObject.IsDestroyPending);
-        if (_disposed || boardGone || handler.FtueCompleted)
-        {
-            return;
-        }
-
-        _signalBus?.Fire(default(FtueStartSignal));
-        _signalBus?.Register<FtueCompleteSignal>(OnFtueCompleted);
-        _listeningForFtue = true;
-    }
-
-    public void OnFtueCompleted(FtueCompleteSignal signal)
-    {
-        if (_ftueFileHandler == null)
-        {
-            return;
-        }
-
-        _ftueFileHandler.FtueCompleted = true;
-
-        // Written now rather than at the next save-all: a restart right after the last hint reads the file afresh.
-        _ftueFileHandler.CommonDataHandler?.TrySaveFileData(_ftueFileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     /// <summary>The player's drop.</summary>
@@ -443,18 +402,6 @@ public sealed class FruvoManager : IDisposable
     {
         _disposed = true;
         _unbornMerges.Clear();
-        if (_listeningForFtue)
-        {
-            _listeningForFtue = false;
-            _signalBus?.Unregister<FtueCompleteSignal>(OnFtueCompleted);
-        }
-
-        // Each board has its own handler of the same file; the next one reads what this one leaves.
-        if (_ftueFileHandler?.CommonDataHandler != null)
-        {
-            _ftueFileHandler.Dispose();
-        }
-
         if (_fileHandler != null)
         {
             _fileHandler.DoOnPreSave -= DoOnPreSave;

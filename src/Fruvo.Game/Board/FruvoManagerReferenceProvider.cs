@@ -7,7 +7,6 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Board.Save;
 using Fruvo.Game.Fruits;
-using Fruvo.Game.Tutorial;
 
 /// <summary>The board's references for its manager, and the board's lifecycle forwarded to it.</summary>
 public sealed class FruvoManagerReferenceProvider : Component
@@ -21,7 +20,6 @@ public sealed class FruvoManagerReferenceProvider : Component
     public BoxRegion2D? gameBoardBoundary;
     public Camera? gameBoardCamera;
     public SceneObject? gameOverBorder;
-    public FtueText? ftueText;
     public FruvoManager? _fruvoManager;
 #pragma warning restore IDE1006
 

@@ -8,7 +8,6 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.Tweening;
-using Fruvo.Game.Board;
 
 /// <summary>A fruit on the board: a body that falls and rolls, its picture, its effects and its danger timer.</summary>
 public sealed class FruvoObject : Component
@@ -21,7 +20,7 @@ public sealed class FruvoObject : Component
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
 
-    private FruvoManager? _fruvoManager;
+    private IFruvoObjectOwner? _fruvoManager;
     private bool _enteredGameBoard;
     private bool _playingEndangeredFeedback;
     private int _endangeredSteps;
@@ -64,7 +63,7 @@ public sealed class FruvoObject : Component
         }
     }
 
-    public void Init(FruvoManager fruvoManager, int id, Sprite? fruvoSprite, int mergeCount, float f, Rgba32 color, FruvoObjectCollider fruvoCollider, bool fromMerge)
+    public void Init(IFruvoObjectOwner fruvoManager, int id, Sprite? fruvoSprite, int mergeCount, float f, Rgba32 color, FruvoObjectCollider fruvoCollider, bool fromMerge)
     {
         Endangered = false;
         _playingEndangeredFeedback = false;

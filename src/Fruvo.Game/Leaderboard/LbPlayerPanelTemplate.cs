@@ -5,7 +5,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>One leaderboard row: the rank in a medal, the name over the score, the reward at the right.</summary>
 public static class LbPlayerPanelTemplate

@@ -14,7 +14,7 @@ using Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
-using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Board;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using Bus = Fruvo.Common.SignalBus.SignalBus;
@@ -23,7 +23,7 @@ using Bus = Fruvo.Common.SignalBus.SignalBus;
 /// The week's leaderboard: the player's neighbourhood with the time left, or the countdown to the next week,
 /// and the final ranking of the last week, whose reward it grants.
 /// </summary>
-public sealed class LeaderboardScreen : KivScreen
+public sealed class LeaderboardScreen : BoardPopup
 {
     public const string CurrentTimerFormat = @"Time Left: {0:dd\:hh\:mm\:ss}";
     public const string NextTimerFormat = "New Leaderboard Starts in: \n <b>{0:dd\\:hh\\:mm\\:ss}</b>";
@@ -53,8 +53,6 @@ public sealed class LeaderboardScreen : KivScreen
 
     /// <summary>Called after the rows are in place, so the template can fit its panel to them.</summary>
     public Action<LeaderboardScreen>? Fit { get; set; }
-
-    public override bool AffectedByNotch => false;
 
     /// <summary>
     /// The ranks shown around the player's rank <paramref name="playerPosition"/> (−1 when the player has none);
@@ -93,7 +91,6 @@ public sealed class LeaderboardScreen : KivScreen
 
     protected override void Initialize(KivScreenData? kivScreenData)
     {
-        TouchHandler.GamePlayPaused = true;
         _manager = DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>();
         base.Initialize(kivScreenData);
         layoutRebuild?.RebuildImmediate();
@@ -129,12 +126,6 @@ public sealed class LeaderboardScreen : KivScreen
         SetupPendingRewards(pending);
         Relayout();
         CheckAndGrantPlayerReward(pending);
-    }
-
-    protected override void DoAfterClose()
-    {
-        base.DoAfterClose();
-        TouchHandler.DoOnPopupClosed();
     }
 
     protected override void OnFrame()

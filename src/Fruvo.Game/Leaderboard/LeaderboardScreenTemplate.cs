@@ -5,7 +5,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The leaderboard popup: this week's rows or the countdown to the next week, and last week's results.</summary>
 public static class LeaderboardScreenTemplate

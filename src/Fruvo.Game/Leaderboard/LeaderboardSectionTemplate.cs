@@ -5,7 +5,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>
 /// The leaderboard's round button on the board, with its locked look, its badge and the rank pill under it. The

@@ -6,11 +6,12 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
+using Fruvo.Game.Board;
 using Fruvo.Game.Presentation;
 
 /// <summary>Celebrates the leaderboard's unlocking; a tap closes it once it has been up for 2 seconds.</summary>
 [PopupKey(PopupKey)]
-public sealed class LeaderboardUnlockPopup : KivScreen
+public sealed class LeaderboardUnlockPopup : BoardPopup
 {
     /// <summary>The name the popup rules store this popup's views under; it stays the same whatever the class's assembly.</summary>
     public const string PopupKey = "LeaderboardUnlockPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
@@ -27,8 +28,6 @@ public sealed class LeaderboardUnlockPopup : KivScreen
     /// <summary>Shown once a tap would close the popup.</summary>
     public SceneObject? tapHint;
 #pragma warning restore IDE1006
-
-    public override bool AffectedByNotch => false;
 
     public void OnTap()
     {

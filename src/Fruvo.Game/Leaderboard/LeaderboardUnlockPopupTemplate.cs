@@ -5,7 +5,7 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The unlock popup: the podium, what the leaderboard is, and a tap anywhere to go on.</summary>
 public static class LeaderboardUnlockPopupTemplate

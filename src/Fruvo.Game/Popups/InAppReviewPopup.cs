@@ -4,34 +4,20 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.Utils;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
-using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Board;
 
 /// <summary>
 /// Asks the platform for its review prompt and closes when the prompt is done, when it fails, or after three
 /// seconds, whichever comes first.
 /// </summary>
 [PopupKey(PopupKey)]
-public sealed class InAppReviewPopup : KivScreen
+public sealed class InAppReviewPopup : BoardPopup
 {
     public const string PopupKey = "InAppReviewPopup, Runtime, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     public const float SelfCloseSeconds = 3f;
 
     private IReviewClient? _reviewManager;
-
-    public override bool AffectedByNotch => false;
-
-    protected override void Initialize(KivScreenData? kivScreenData)
-    {
-        TouchHandler.GamePlayPaused = true;
-        base.Initialize(kivScreenData);
-    }
-
-    protected override void DoAfterClose()
-    {
-        base.DoAfterClose();
-        TouchHandler.DoOnPopupClosed();
-    }
 
     protected override void OnEnabled() => Invoke(nameof(Close), SelfCloseSeconds);
 

@@ -4,7 +4,7 @@ using System.Numerics;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The review popup: a short thank-you panel with five stars while the platform's prompt is up.</summary>
 public static class InAppReviewPopupTemplate

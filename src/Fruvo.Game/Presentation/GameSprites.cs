@@ -4,7 +4,6 @@ using System.Collections.Concurrent;
 using Fruvo.Engine;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Rendering;
-using Fruvo.Game.Fruits;
 using Newtonsoft.Json.Linq;
 
 /// <summary>
@@ -21,33 +20,16 @@ public static class GameSprites
     public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "Content", "Sprites");
 
     /// <summary>The picture of a fruit kind (1 to 11).</summary>
-    public static Sprite? Fruit(int kind) => Get($"fruit_{kind:00}");
+    public static Sprite? Fruit(int kind) => Get(FruitName(kind));
 
-    public static IReadOnlyList<Sprite?> Fruits()
-    {
-        var list = new Sprite?[FruvoCatalog.KindCount];
-        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
-        {
-            list[k - 1] = Fruit(k);
-        }
+    /// <summary>The merge-particle colour the manifest gives a picture; none where it gives none.</summary>
+    public static Rgba32? ParticleColor(string name) =>
+        Manifest.Value?["sprites"]?[name]?["particleColor"] is JArray { Count: 4 } colour
+            ? new Rgba32((byte)(int)colour[0], (byte)(int)colour[1], (byte)(int)colour[2], (byte)(int)colour[3])
+            : null;
 
-        return list;
-    }
-
-    /// <summary>The merge-particle colour of each kind, from the manifest; white where it has none.</summary>
-    public static IReadOnlyList<Rgba32> FruitColors()
-    {
-        var list = new Rgba32[FruvoCatalog.KindCount];
-        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
-        {
-            var colour = Manifest.Value?["sprites"]?[$"fruit_{k:00}"]?["particleColor"] as JArray;
-            list[k - 1] = colour is { Count: 4 }
-                ? new Rgba32((byte)(int)colour[0], (byte)(int)colour[1], (byte)(int)colour[2], (byte)(int)colour[3])
-                : new Rgba32(255, 255, 255);
-        }
-
-        return list;
-    }
+    /// <summary>The picture name of a fruit kind.</summary>
+    public static string FruitName(int kind) => $"fruit_{kind:00}";
 
     /// <summary>The nine-slice borders the manifest gives a picture.</summary>
     public static SliceBorders Slices(string name)

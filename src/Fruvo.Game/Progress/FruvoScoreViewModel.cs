@@ -4,6 +4,7 @@ using System.Globalization;
 using Fruvo.Engine.Effects;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
+using Fruvo.Game.Board;
 
 /// <summary>Shows the round's score: counts up on merges, plain on restore, empty after a restart.</summary>
 public sealed class FruvoScoreViewModel : Component

@@ -6,13 +6,12 @@ using Fruvo.Common.Utils;
 using Fruvo.Engine.Logging;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.Threading;
-using Fruvo.Game.Board;
-using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Signals;
 
 /// <summary>
 /// Walks a first-time player through four hints, each advanced by a drop or, for the merge hint, a merge; the
-/// leaderboard and settings buttons stay hidden meanwhile.
+/// buttons it is given stay hidden meanwhile. One runs per board: it reads "ftue.txt" itself, shows its hints on
+/// that board and stops once a restart has replaced the board. It hears the board only through its signals.
 /// </summary>
 public sealed class FtueController : Component
 {
@@ -21,7 +20,9 @@ public sealed class FtueController : Component
     public const string OverflowHint = "Game ends when the fruits overflow!";
     public const string FinalHint = "Score as high as you can. Have fun!";
 
-    private GameBoardScreen? _parent;
+    private SceneObject? _board;
+    private SceneObject?[] _hiddenWhileRunning = [];
+    private FtueFileHandler? _ftueFileHandler;
     private FtueText? _ftueText;
     private SignalBus? _signalBus;
     private bool _waitForFtueStep;
@@ -34,24 +35,69 @@ public sealed class FtueController : Component
     /// <summary>True once the last hint has gone and the completion has been announced.</summary>
     public bool IsCompleted { get; private set; }
 
-    public void Init(GameBoardScreen parent, FruvoManagerReferenceProvider? refProvider)
+    /// <summary>This board's handler of "ftue.txt"; each board has its own, and the next one reads what this one leaves.</summary>
+    public FtueFileHandler? FtueFileHandler => _ftueFileHandler;
+
+    /// <summary>The hint display, made on the board once the tutorial is due.</summary>
+    public FtueText? FtueText => _ftueText;
+
+    /// <summary>Starts the tutorial on <paramref name="board"/> unless "ftue.txt" says it has been completed.</summary>
+    public void Init(SceneObject board, params SceneObject?[] hiddenWhileRunning)
     {
-        _parent = parent;
-        _ftueText = refProvider?.ftueText;
-        if (_ftueText == null)
+        _board = board;
+        _hiddenWhileRunning = hiddenWhileRunning;
+        _ftueFileHandler = new FtueFileHandler();
+        _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
+        IsRunning = true;
+        CheckAndStartFtue().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    /// <summary>Loads the file; when the tutorial is due, makes the hint display, announces the start and runs the hints.</summary>
+    public async Task CheckAndStartFtue()
+    {
+        try
         {
-            // Without a hint display the hints cannot be shown; the buttons stay as they are rather than hidden for good.
-            Log.Error("The board has no hint display; the tutorial does not run");
-            return;
+            var handler = _ftueFileHandler ?? throw new InvalidOperationException("The tutorial has not been initialised.");
+            await handler.AsyncLoadDataAndRegisterHandler();
+
+            // A restart while the file was loading has already handed the tutorial to the next board.
+            if (!IsAlive || _board is not { IsAlive: true, IsDestroyPending: false } || handler.FtueCompleted)
+            {
+                Stop();
+                if (IsAlive)
+                {
+                    Destroy();
+                }
+
+                return;
+            }
+
+            _ftueText = FtueTextTemplate.Build(_board.Transform);
+        }
+        catch
+        {
+            Stop();
+            throw;
         }
 
-        _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         _signalBus?.Register<FtueGeneralStepCompleteSignal>(OnFtueStepComplete);
         _signalBus?.Register<FtueMergeStepCompleteSignal>(OnFtueMergeStepComplete);
         _signalBus?.Register<FruvoGameOverSignal>(OnGameOver);
         _listening = true;
-        IsRunning = true;
-        FtueRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+        _signalBus?.Fire(default(FtueStartSignal));
+        await FtueRoutine();
+    }
+
+    /// <summary>Marks the tutorial done and writes the file now rather than at the next save-all, so a restart right after the last hint reads it afresh.</summary>
+    public void OnFtueCompleted()
+    {
+        if (_ftueFileHandler == null)
+        {
+            return;
+        }
+
+        _ftueFileHandler.FtueCompleted = true;
+        _ftueFileHandler.CommonDataHandler?.TrySaveFileData(_ftueFileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     public void OnFtueStepComplete(FtueGeneralStepCompleteSignal signal) => _waitForFtueStep = false;
@@ -61,7 +107,18 @@ public sealed class FtueController : Component
     // A hint about dropping reads wrong over the game-over popup; the next round starts the hints again.
     public void OnGameOver(FruvoGameOverSignal signal) => _ftueText?.HideText();
 
-    protected override void OnDestroyed() => Stop();
+    protected override void OnDestroyed()
+    {
+        Stop();
+
+        // Lets go of the file; the next board's handler reads what this one leaves.
+        if (_ftueFileHandler?.CommonDataHandler != null)
+        {
+            _ftueFileHandler.Dispose();
+        }
+
+        _ftueFileHandler = null;
+    }
 
     private async Task FtueRoutine()
     {
@@ -83,6 +140,7 @@ public sealed class FtueController : Component
             _ftueText!.HideText();
             SetButtonsActive(true);
             IsCompleted = true;
+            OnFtueCompleted();
             _signalBus?.Fire(default(FtueCompleteSignal));
         }
         finally
@@ -135,13 +193,10 @@ public sealed class FtueController : Component
 
     private void SetButtonsActive(bool active)
     {
-        if (_parent == null || !_parent.IsAlive)
+        foreach (var button in _hiddenWhileRunning)
         {
-            return;
+            SetActive(button, active);
         }
-
-        SetActive(_parent.lbButton, active);
-        SetActive(_parent.settingsButton, active);
     }
 
     private static void SetActive(SceneObject? button, bool active)

@@ -4,7 +4,7 @@ using System.Numerics;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>
 /// The hint panel of a board, on a canvas of its own so it goes with the board. It sits between the box and the

@@ -177,6 +177,27 @@ public class ComponentLifecycleTests
     }
 
     [Fact]
+    public void A_held_simulation_runs_frames_but_no_physics_step_and_owes_none_when_let_go()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var journal = new List<string>();
+        new SceneObject("a").AddComponent<RecordingComponent>().Journal = journal;
+        host.RunFrames(1);
+        var fixedTime = host.Runtime.Time.FixedTime;
+
+        host.Runtime.SimulationHeld = true;
+        journal.Clear();
+        host.RunFrames(30);
+        Assert.Equal(Enumerable.Repeat("c.Frame", 30), journal);
+        Assert.Equal(fixedTime, host.Runtime.Time.FixedTime);
+
+        host.Runtime.SimulationHeld = false;
+        journal.Clear();
+        host.RunFrames(1);
+        Assert.Equal(["c.Physics", "c.Frame"], journal);
+    }
+
+    [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_others_still_run()
     {
         using var host = EngineFixture.StartEmpty();

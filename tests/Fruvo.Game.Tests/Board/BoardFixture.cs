@@ -9,6 +9,7 @@ using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Tests.Support;
+using Fruvo.Game.Tutorial;
 
 /// <summary>Boots the real game headless up to a ready board, and records what the board tells the world.</summary>
 internal sealed class BoardFixture : IDisposable
@@ -36,6 +37,19 @@ internal sealed class BoardFixture : IDisposable
 
     public Fruvo.Engine.Scenes.SceneObject DangerLine => Board.referenceProvider!.gameOverBorder!;
 
+    /// <summary>The tutorial of the current board.</summary>
+    public FtueController Tutorial => Screen.SceneObject.GetComponent<FtueController>()!;
+
+    /// <summary>The current board's hint display, once the tutorial has made it.</summary>
+    public FtueText Hint
+    {
+        get
+        {
+            Host.RunUntil(() => Board.SceneObject.GetComponentInChildren<FtueText>() != null, TimeSpan.FromSeconds(5), "The hint display");
+            return Board.SceneObject.GetComponentInChildren<FtueText>()!;
+        }
+    }
+
     public Vector2 ToScreen(Vector3 world) => Fruvo.Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
 
     /// <summary>Runs frames until the physics world has taken exactly this many more steps.</summary>
@@ -45,6 +59,11 @@ internal sealed class BoardFixture : IDisposable
         var target = world.StepCount + steps;
         while (world.StepCount < target)
         {
+            if (BoardPause.IsHeld)
+            {
+                throw new InvalidOperationException("The board is held (a popup is over it): no physics step will run.");
+            }
+
             Host.RunFrames(1);
         }
     }

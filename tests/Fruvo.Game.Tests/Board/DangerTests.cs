@@ -67,9 +67,17 @@ public class DangerTests
             fruit.EnteredGameBoard = true;
         }
 
-        board.StepPhysics(70);
+        board.Host.RunUntil(() => board.Screen.Popups.Count > 0, TimeSpan.FromSeconds(3), "The game-over popup");
         Assert.Equal(1, overs);
         var times = board.Manager.FruvoObjects.Values.Select(f => f.EndangeredSeconds).ToList();
+
+        // The popups hold the board; with them gone the ended board steps again and still counts nothing.
+        foreach (var popup in board.Screen.Popups.ToList())
+        {
+            popup.Close();
+        }
+
+        board.Host.RunFrames(1);
         board.StepPhysics(20);
         Assert.Equal(times, board.Manager.FruvoObjects.Values.Select(f => f.EndangeredSeconds));
         Assert.All(board.Manager.FruvoObjects.Values, f => Assert.False(f.Endangered));

@@ -78,7 +78,7 @@ public class RoundTests
         Assert.Equal("3", popup.scoreText!.Text);
         var shot = popup.screenShotImage!.Sprite!.Picture;
         Assert.Equal((432, 768), (shot.Width, shot.Height));
-        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(BoardPause.IsHeld);
         Assert.True(board.Manager.IsGameOver);
 
         // The saved board was reset at once: a save now writes an empty board.
@@ -105,7 +105,7 @@ public class RoundTests
         Assert.Empty(board.Manager.FruvoObjects);
         Assert.Equal((1, 2, 0L), (board.Manager.CurrentObject, board.Manager.NextObject, board.Manager.ScoreModel.ScoreValue));
         Assert.False(ScreenManager.IsPopupOpen());
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
         // The view is emptied, then the new board restores the reset record's score of 0.
         Assert.Equal("0", board.Screen.scoreViewModel!.scoreText!.Text);
         Assert.Empty(board.Host.Errors);

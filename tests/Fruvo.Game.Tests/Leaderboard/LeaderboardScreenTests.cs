@@ -3,6 +3,7 @@ namespace Fruvo.Game.Tests.Leaderboard;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
 using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
+using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Leaderboard;
 using static Fruvo.Game.Tests.Leaderboard.LeaderboardGame;
@@ -22,7 +23,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         using var launch = _game.Launch();
         launch.TapSection();
         var screen = launch.OpenScreen()!;
-        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(BoardPause.IsHeld);
         Assert.True(screen.currentSection!.ActiveSelf);
         Assert.False(screen.nextSection!.ActiveSelf);
         Assert.False(screen.pendingRewardsSection!.ActiveSelf);
@@ -48,7 +49,7 @@ public sealed class LeaderboardScreenTests : IDisposable
 
         screen.OnCloseButtonClicked();
         launch.Host.RunFrames(1);
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
         launch.Bus.Fire(new WeeklyBotLeaderboardIncrementPlayerScoreSignal(1_000_000));
         launch.TapSection();
         var top = Rows(launch.OpenScreen()!.currentPanelContainer!);
@@ -173,7 +174,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         var screen = ScreenManager.OpenPopup<LeaderboardScreen>(null, false)!;
         launch.Host.RunFrames(1);
         Assert.False(screen.IsAlive);
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
     }
 
     private static List<LbPlayerPanel> Rows(Fruvo.Engine.Scenes.Transform container) =>

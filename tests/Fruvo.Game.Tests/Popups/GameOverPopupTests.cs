@@ -6,6 +6,7 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Testing;
+using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
@@ -23,7 +24,7 @@ public class GameOverPopupTests
     public void A_fresh_install_plays_the_tutorial_meets_the_leaderboard_at_its_first_game_over_and_a_review_at_the_second()
     {
         using var board = BoardFixture.Start(new HeadlessHostOptions { Configure = r => r.Platform.Set<IReviewClient>(new SilentReviewClient()) });
-        var hint = board.Board.referenceProvider!.ftueText!;
+        var hint = board.Hint;
         board.Host.RunUntil(() => hint.IsShowing, TimeSpan.FromSeconds(5), "The first hint");
         Drop(board);
         Drop(board);
@@ -34,7 +35,7 @@ public class GameOverPopupTests
             Drop(board);
         }
 
-        Assert.True(board.Manager.FtueFileHandler!.FtueCompleted);
+        Assert.True(board.Tutorial.FtueFileHandler!.FtueCompleted);
         Assert.True(board.Screen.settingsButton!.ActiveSelf);
 
         // The first round lost: one finished game is not enough for a review, but the leaderboard has just unlocked.
@@ -57,7 +58,7 @@ public class GameOverPopupTests
         board.Host.RunFor(TimeSpan.FromSeconds(InAppReviewPopup.SelfCloseSeconds + 0.1));
         Assert.False(review.IsAlive);
         Assert.True(second.SceneObject.ActiveSelf);
-        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(BoardPause.IsHeld);
 
         board.Host.Pause();
         var stored = File.ReadAllText(Path.Combine(board.Host.DataPath, PopupManagerFileHandler.PopupFileName));

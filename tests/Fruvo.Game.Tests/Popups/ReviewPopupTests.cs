@@ -4,6 +4,7 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Testing;
+using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Tests.Board;
@@ -18,14 +19,14 @@ public class ReviewPopupTests
         var popup = ScreenManager.OpenPopup<InAppReviewPopup>(null, true)!;
         board.Host.RunFrames(1);
         Assert.Equal(1, client.Requests);
-        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(BoardPause.IsHeld);
 
         board.Host.RunFor(TimeSpan.FromSeconds(InAppReviewPopup.SelfCloseSeconds - 0.1));
         Assert.True(popup.IsAlive);
         board.Host.RunFor(TimeSpan.FromSeconds(0.15));
         Assert.False(popup.IsAlive);
         Assert.False(ScreenManager.IsPopupOpen());
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
         Assert.Empty(board.Host.Errors);
     }
 

@@ -3,6 +3,7 @@ namespace Fruvo.Game.Tests.Tutorial;
 using System.Numerics;
 using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Testing;
+using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Tests.Board;
 using Fruvo.Game.Tutorial;
@@ -51,7 +52,7 @@ public class FtueTests
         Assert.False(hint.IsShowing);
         Assert.True(board.Screen.settingsButton.ActiveSelf);
         Assert.True(board.Screen.lbButton.ActiveSelf);
-        Assert.True(board.Manager.FtueFileHandler!.FtueCompleted);
+        Assert.True(board.Tutorial.FtueFileHandler!.FtueCompleted);
         board.Host.RunFrames(2);
         Assert.Equal("{\"FtueCompleted\":true}", File.ReadAllText(Path.Combine(board.Host.DataPath, FtueFileHandler.FtueFileName)));
         Assert.Empty(board.Host.Errors);
@@ -81,11 +82,11 @@ public class FtueTests
         using (var board = BoardFixture.Start(options))
         {
             board.Host.RunFor(TimeSpan.FromSeconds(1));
-            Assert.False(board.Board.referenceProvider!.ftueText!.IsShowing);
+            Assert.Null(board.Board.SceneObject.GetComponentInChildren<FtueText>());
             Assert.Null(board.Screen.SceneObject.GetComponent<FtueController>());
             Assert.True(board.Screen.settingsButton!.ActiveSelf);
             Drop(board);
-            Assert.False(board.Board.referenceProvider.ftueText.IsShowing);
+            Assert.Null(board.Board.SceneObject.GetComponentInChildren<FtueText>());
         }
     }
 
@@ -112,7 +113,7 @@ public class FtueTests
         Assert.False(oldController.IsRunning);
         Assert.False(newHint.IsShowing);
         Assert.False(board.Screen.settingsButton.ActiveSelf);
-        Assert.False(board.Manager.FtueFileHandler!.FtueCompleted);
+        Assert.False(board.Tutorial.FtueFileHandler!.FtueCompleted);
         var controllers = new List<FtueController>();
         board.Screen.SceneObject.GetComponents(controllers);
         Assert.Equal(1, controllers.Count(c => c.IsRunning));
@@ -139,8 +140,8 @@ public class FtueTests
 
     private static FtueText WaitForHint(BoardFixture board)
     {
-        board.Host.RunUntil(() => board.Board.referenceProvider!.ftueText!.IsShowing, TimeSpan.FromSeconds(5), "The first hint");
-        return board.Board.referenceProvider!.ftueText!;
+        board.Host.RunUntil(() => board.Hint.IsShowing, TimeSpan.FromSeconds(5), "The first hint");
+        return board.Hint;
     }
 
     // One drop by a tap over the box, then past the drop cooldown.

@@ -49,8 +49,17 @@ public sealed class TouchDetector : Component
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (TouchHandler.GamePlayPaused)
+        if (BoardPause.IsHeld)
         {
+            // An aim under way when the board was held is dropped, so the next touch starts clean.
+            if (_isStarted || _movingEnabled)
+            {
+                _isStarted = false;
+                _movingEnabled = false;
+                _isCancelled = false;
+                _touchHandler?.spawner?.ShowCancelled(false);
+            }
+
             return;
         }
 

@@ -14,6 +14,7 @@ using Fruvo.Engine.Tweening;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
+using Fruvo.Game.Fruits;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Presentation;
@@ -38,6 +39,7 @@ public sealed class GameBoardScreen : KivScreen
     private GameBoard? _spawnedGameboard;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
     private SignalBus? _signalBus;
+    private FtueController? _ftueController;
     private bool _listening;
 
 #pragma warning disable IDE1006 // template references keep their established names
@@ -98,7 +100,7 @@ public sealed class GameBoardScreen : KivScreen
     {
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         RegisterEvents();
-        _fruvoSprites = GameSprites.Fruits();
+        _fruvoSprites = FruvoPictures.Sprites();
         // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
         _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()));
         DependencyProvider.BindInstance(_fruvoManager);
@@ -108,6 +110,8 @@ public sealed class GameBoardScreen : KivScreen
         _spawnedGameboard = gameBoard.Instantiate(null);
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
         leaderboardSection?.Initialize();
+        _ftueController = SceneObject.AddComponent<FtueController>();
+        _ftueController.Init(_spawnedGameboard.SceneObject, lbButton, settingsButton);
     }
 
     /// <summary>Escape is the back key a desktop player expects: the newest popup decides what it does.</summary>
@@ -150,7 +154,6 @@ public sealed class GameBoardScreen : KivScreen
 
         _signalBus?.Register<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
         _signalBus?.Register<FruvoGameOverSignal>(OnGameOver);
-        _signalBus?.Register<FtueStartSignal>(DoOnFtueStarted);
         _listening = true;
     }
 
@@ -165,7 +168,6 @@ public sealed class GameBoardScreen : KivScreen
         _listening = false;
         _signalBus?.Unregister<NextFruvoObjectUpdatedSignal>(OnNextObjectUpdated);
         _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
-        _signalBus?.Unregister<FtueStartSignal>(DoOnFtueStarted);
     }
 
     // Runs when the screen closes and again when it is destroyed; the second time finds nothing left to do.
@@ -182,6 +184,14 @@ public sealed class GameBoardScreen : KivScreen
         }
 
         _spawnedGameboard = null;
+
+        // The tutorial belongs to the board it ran on; the next board starts its own.
+        if (_ftueController != null && _ftueController.IsAlive)
+        {
+            _ftueController.Destroy();
+        }
+
+        _ftueController = null;
         UnregisterEvents();
     }
 
@@ -191,12 +201,6 @@ public sealed class GameBoardScreen : KivScreen
         {
             nextObjectSprite.Sprite = _fruvoSprites[signal.NextObject - 1];
         }
-    }
-
-    private void DoOnFtueStarted(FtueStartSignal signal)
-    {
-        var controller = SceneObject.AddComponent<FtueController>();
-        controller.Init(this, _spawnedGameboard?.referenceProvider);
     }
 
     private void OnGameOver(FruvoGameOverSignal signal) => GameOverRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);

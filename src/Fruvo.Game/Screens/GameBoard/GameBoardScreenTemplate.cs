@@ -10,7 +10,7 @@ using Fruvo.Game.Fruits;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The board screen: score, next fruit, coins, the settings and leaderboard buttons, the kind guide.</summary>
 public static class GameBoardScreenTemplate

@@ -12,12 +12,13 @@ using Fruvo.Engine.Platform;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Threading;
 using Fruvo.Engine.UI;
-using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Board;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Screens.GameBoard;
+using Fruvo.Game.UI;
 
 /// <summary>The end of a round: the score and a picture of the final board, restart and share.</summary>
-public sealed class GameOverScreen : KivScreen
+public sealed class GameOverScreen : BoardPopup
 {
     public const string ScoreText = "{0}";
     public const string BestText = "BEST {0}";
@@ -50,8 +51,6 @@ public sealed class GameOverScreen : KivScreen
     public FeedbackPlayer? newBestFeedbacks;
 #pragma warning restore IDE1006
 
-    public override bool AffectedByNotch => false;
-
     public static string StoreLink => StorePrefix + ApplicationIdentifier;
 
     public long Score { get; private set; }
@@ -79,7 +78,7 @@ public sealed class GameOverScreen : KivScreen
 
     protected override void Initialize(KivScreenData? kivScreenData)
     {
-        TouchHandler.GamePlayPaused = true;
+        base.Initialize(kivScreenData);
         var data = kivScreenData as GameOverScreenData;
         Score = data?.Score ?? 0;
         if (scoreText != null)
@@ -111,12 +110,6 @@ public sealed class GameOverScreen : KivScreen
     protected override void DoBeforeClose()
     {
         screenShotImage?.Sprite?.Picture.Destroy();
-    }
-
-    protected override void DoAfterClose()
-    {
-        base.DoAfterClose();
-        TouchHandler.DoOnPopupClosed();
     }
 
     private async Task ShareRoutine()

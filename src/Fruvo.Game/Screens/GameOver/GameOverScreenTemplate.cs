@@ -5,7 +5,7 @@ using Fruvo.Engine.Effects;
 using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The game-over popup: the score, the picture of the final board, Restart and Share.</summary>
 public static class GameOverScreenTemplate

@@ -7,7 +7,7 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Fruits;
 using Fruvo.Game.Presentation;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The title screen: the name, a parade of fruits sliding by, and a tap anywhere to play.</summary>
 public static class MenuScreenTemplate

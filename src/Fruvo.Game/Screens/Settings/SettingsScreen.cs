@@ -6,11 +6,10 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.UI;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
-using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>The three switches (sound effects, music, vibration), the version, and replay.</summary>
-public sealed class SettingsScreen : KivScreen
+public sealed class SettingsScreen : BoardPopup
 {
     private CommonPrefsManager? _commonPrefsManager;
     private GameBoardScreen? _caller;
@@ -21,8 +20,6 @@ public sealed class SettingsScreen : KivScreen
     public CommonUiToggle? vibrationToggle;
     public UiText? versionText;
 #pragma warning restore IDE1006
-
-    public override bool AffectedByNotch => false;
 
     public static string ApplicationVersion =>
         typeof(SettingsScreen).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
@@ -41,7 +38,6 @@ public sealed class SettingsScreen : KivScreen
 
     protected override void Initialize(KivScreenData? kivScreenData)
     {
-        TouchHandler.GamePlayPaused = true;
         _caller = (kivScreenData as SettingsScreenData)?.GameBoardScreenInstance;
         _commonPrefsManager = DependencyProvider.TryGetInstance<CommonPrefsManager>();
         var prefs = _commonPrefsManager;
@@ -54,12 +50,6 @@ public sealed class SettingsScreen : KivScreen
         }
 
         base.Initialize(kivScreenData);
-    }
-
-    protected override void DoAfterClose()
-    {
-        base.DoAfterClose();
-        TouchHandler.DoOnPopupClosed();
     }
 
     private static void Setup(CommonUiToggle? toggle, bool state, Action<bool> onToggle)

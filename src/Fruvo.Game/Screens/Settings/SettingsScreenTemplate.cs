@@ -3,7 +3,7 @@ namespace Fruvo.Game.Screens.Settings;
 using System.Numerics;
 using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
-using static Fruvo.Game.Screens.ScreenKit;
+using static Fruvo.Game.UI.ScreenKit;
 
 /// <summary>The settings popup: three switches, Replay, the version and a close button.</summary>
 public static class SettingsScreenTemplate

@@ -121,10 +121,10 @@ public class AimingTests
     public void Touches_do_nothing_while_gameplay_is_paused()
     {
         using var board = BoardFixture.Start();
-        TouchHandler.GamePlayPaused = true;
+        BoardPause.Hold(this);
         board.Host.Tap(OverTheBox);
         Assert.Empty(board.Manager.FruvoObjects);
-        TouchHandler.GamePlayPaused = false;
+        BoardPause.Release(this);
         board.Host.Tap(OverTheBox);
         Assert.Single(board.Manager.FruvoObjects);
     }
@@ -276,11 +276,11 @@ public class AimingTests
     {
         using var board = BoardFixture.Start();
         board.Spawner.SetPosition(0f);
-        TouchHandler.GamePlayPaused = true;
+        BoardPause.Hold(this);
         board.Host.PressKey("Right");
         board.Host.PressKey("Space");
         Assert.Equal(0f, board.Spawner.Transform.Position.X);
         Assert.Empty(board.Manager.FruvoObjects);
-        TouchHandler.GamePlayPaused = false;
+        BoardPause.Release(this);
     }
 }

@@ -3,6 +3,7 @@ namespace Fruvo.Game.Tests.Screens.Settings;
 using System.Numerics;
 using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
+using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 using Fruvo.Game.Screens.Settings;
 using Fruvo.Game.Tests.Board;
@@ -17,7 +18,7 @@ public class SettingsTests
         var oldManager = board.Manager;
         board.Screen.OnSettingsButtonClicked();
         var settings = (SettingsScreen)board.Screen.Popups.Single();
-        Assert.True(TouchHandler.GamePlayPaused);
+        Assert.True(BoardPause.IsHeld);
         Assert.StartsWith("v", settings.versionText!.Text, StringComparison.Ordinal);
 
         var prefs = DependencyProvider.TryGetInstance<CommonPrefsManager>()!;
@@ -33,7 +34,7 @@ public class SettingsTests
         Assert.NotSame(oldManager, board.Manager);
         Assert.Empty(board.Manager.FruvoObjects);
         Assert.False(ScreenManager.IsPopupOpen());
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class SettingsTests
         board.Host.PressKey("Escape");
         board.Host.RunFrames(1);
         Assert.False(ScreenManager.IsPopupOpen());
-        Assert.False(TouchHandler.GamePlayPaused);
+        Assert.False(BoardPause.IsHeld);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Fruvo.Game.Screens;
+namespace Fruvo.Game.UI;
 
 using System.Numerics;
 using Fruvo.Common.UI;

@@ -1,4 +1,4 @@
-namespace Fruvo.Game.Progress;
+namespace Fruvo.Game.Board;
 
 /// <summary>The running round's score; the board manager raises it on merges and sets it on restore.</summary>
 public sealed class FruvoScoreModel : IDisposable
