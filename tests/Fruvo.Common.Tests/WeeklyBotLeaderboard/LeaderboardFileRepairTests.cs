@@ -22,6 +22,7 @@ public sealed class LeaderboardFileRepairTests : IDisposable
         { "negative minutes", File(Won(), -30, 600), "lkded -30 is negative" },
         { "a negative score", File(Won(), 30, -600), "sfd -600 is negative" },
         { "a leaderboard that cannot run", Running("""{"startTime":null,"endTime":null}""", """{"0":"Ann","1":"Bo"}"""), "the saved weekly leaderboard cannot run" },
+        { "a window that never ends", Running(Config, """{"0":"Ann","1":"Bo"}""", end: 32_503_680_000), "is not a week" },
     };
 
     [Theory]
@@ -74,6 +75,6 @@ public sealed class LeaderboardFileRepairTests : IDisposable
         $$"""{"currentLb":null,"lkded":{{minutes}},"sfd":{{score}},"pendingRewards":{{pending}},"state":3}""";
 
     // This week's field as saved, beside last week's results not shown yet.
-    private static string Running(string config, string names) =>
-        $$"""{"currentLb":{"ps":40,"cfg":{{config}},"bn":{{names}},"bss":{"0":900,"1":100},"ws":{{Start}},"we":{{WindowEnd.ToUnixTimeSeconds()}}},"lkded":30,"sfd":600,"pendingRewards":{{Won()}},"state":3}""";
+    private static string Running(string config, string names, long? end = null) =>
+        $$"""{"currentLb":{"ps":40,"cfg":{{config}},"bn":{{names}},"bss":{"0":900,"1":100},"ws":{{Start}},"we":{{end ?? WindowEnd.ToUnixTimeSeconds()}}},"lkded":30,"sfd":600,"pendingRewards":{{Won()}},"state":3}""";
 }

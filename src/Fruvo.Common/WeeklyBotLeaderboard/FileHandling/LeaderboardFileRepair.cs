@@ -10,6 +10,8 @@ using Fruvo.Common.WeeklyBotLeaderboard.WeeklyBotLeaderboardConfig;
 /// </summary>
 internal static class LeaderboardFileRepair
 {
+    private const long MaxWindowSeconds = 8 * 24 * 3600;
+
     /// <summary>What is wrong with the record as loaded, each as a short phrase; empty when it is sound. Changes nothing.</summary>
     public static List<string> Find(WeeklyBotLeaderboardDataObject record) => Mend(record, null, apply: false);
 
@@ -110,6 +112,16 @@ internal static class LeaderboardFileRepair
             }
 
             return;
+        }
+
+        // A window is at most a week long (a day more for a change of the clocks); anything else would never end.
+        if ((saved.WindowStart != 0 || saved.WindowEnd != 0) && !(saved.WindowEnd > saved.WindowStart && saved.WindowEnd - saved.WindowStart <= MaxWindowSeconds))
+        {
+            faults.Add(Invariant($"the saved weekly leaderboard's window {saved.WindowStart} to {saved.WindowEnd} is not a week, so it is taken to be the week that opened last"));
+            if (apply)
+            {
+                (saved.WindowStart, saved.WindowEnd) = (0, 0);
+            }
         }
 
         var unnamed = new List<int>();
