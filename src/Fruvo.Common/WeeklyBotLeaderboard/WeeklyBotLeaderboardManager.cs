@@ -149,9 +149,19 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
     public DateTime GetNextLeaderboardStart()
     {
         var next = LeaderboardConfigUtils.GetNextLeaderboard(_lbConfig?.config);
-        return next?.startTime == null
-            ? DateTime.MinValue
-            : LeaderboardConfigUtils.GetNextOccurrence(next.startTime, LeaderboardConfigUtils.LocalNow());
+        if (next?.startTime == null)
+        {
+            return DateTime.MinValue;
+        }
+
+        // With the clock set back before the last leaderboard's week, the weeks up to it open nothing.
+        var from = LeaderboardConfigUtils.LocalNow();
+        if (Record.LastWindowStart != 0 && LeaderboardConfigUtils.ToLocalDateTime(Record.LastWindowStart) is var last && last > from)
+        {
+            from = last;
+        }
+
+        return LeaderboardConfigUtils.GetNextOccurrence(next.startTime, from);
     }
 
     /// <summary>The final ranking of the last ended leaderboard until it has been shown; none otherwise.</summary>

@@ -86,6 +86,22 @@ public sealed class LeaderboardClockTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_set_back_weeks_before_the_last_week_counts_down_to_the_week_after_it()
+    {
+        using (_launches.Launch())
+        {
+        }
+
+        using (_launches.Launch(WindowEnd.AddHours(1)))
+        {
+        }
+
+        using var launch = _launches.Launch(MidWeek.AddDays(-14));
+        Assert.Null(launch.Manager.CurrentLeaderboard);
+        Assert.Equal(new DateTime(2026, 1, 12, 10, 0, 0), launch.Manager.GetNextLeaderboardStart());
+    }
+
+    [Fact]
     public void A_clock_set_back_before_the_running_week_keeps_it_running_rather_than_ending_it()
     {
         long windowStart;
