@@ -19,6 +19,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Contains("--version"))
+        {
+            // A command-line answer for the player or a script, before any folder or window is touched.
+            Console.Out.WriteLine($"Fruvo {AppVersion.Text}");
+            return 0;
+        }
+
         StartupCollections.Hold();
         var paths = EnginePaths.Resolve(args, Environment.GetEnvironmentVariable);
         var notes = new List<string>();
@@ -32,14 +39,23 @@ public static class Program
 
         // Opening the window is mostly waiting on the X server and the graphics driver; putting the game together
         // is mostly the runtime loading and compiling code for the first time. They need nothing of each other, so
-        // they run side by side, the window library's calls on this thread.
+        // they run side by side, the window library's calls on this thread. Once there is a display to open the
+        // window on, the other thread starts the game too and plays its boot frames until the window is open.
         Composition? composed = null;
+        ExecutionContext? engineContext = null;
         ExceptionDispatchInfo? failed = null;
+        using var displayFound = new ManualResetEventSlim();
+        using var windowOpened = new ManualResetEventSlim();
         var composer = new Thread(() =>
         {
             try
             {
                 composed = Compose(args, paths, storage, notes);
+                WaitHandle.WaitAny([displayFound.WaitHandle, windowOpened.WaitHandle]);
+                if (displayFound.IsSet)
+                {
+                    engineContext = new EarlyBoot(composed.Runtime, composed.Audio, BoardShown).Run(options, windowOpened);
+                }
             }
             catch (Exception e)
             {
@@ -48,17 +64,39 @@ public static class Program
         })
         { Name = "Compose", IsBackground = true };
         composer.Start();
-        var noWindow = DesktopWindow.Open(options);
+        var noWindow = DesktopWindow.Open(options, displayFound.Set);
+        windowOpened.Set();
         composer.Join();
-        failed?.Throw();
-        using var game = composed!;
-        var app = new DesktopApp(game.Runtime, options, game.Audio, game.Haptics, game.Capture)
+        if (failed != null)
         {
-            // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
-            BoardShown = static () => DependencyProvider.TryGetInstance<FruvoManager>() != null,
-        };
-        return app.Run(noWindow);
+            composed?.Dispose();
+            failed.Throw();
+        }
+
+        int RunGame()
+        {
+            using var game = composed!;
+            var app = new DesktopApp(game.Runtime, options, game.Audio, game.Haptics, game.Capture)
+            {
+                BoardShown = BoardShown,
+                Started = engineContext != null,
+            };
+            return app.Run(noWindow);
+        }
+
+        if (engineContext == null)
+        {
+            return RunGame();
+        }
+
+        // The engine is current in the flow of execution that started it: the loop goes on in that flow.
+        var code = 1;
+        ExecutionContext.Run(engineContext, _ => code = RunGame(), null);
+        return code;
     }
+
+    // The board is up once its manager is bound: the first frame shown, and where --perf times start-up to.
+    private static bool BoardShown() => DependencyProvider.TryGetInstance<FruvoManager>() != null;
 
     private static Composition Compose(string[] args, EnginePaths paths, StorageHealth storage, List<string> notes)
     {
@@ -85,7 +123,7 @@ public static class Program
                 runtime.Log.AddSink(game.LogFile);
             }
 
-            runtime.Log.Info($"Fruvo starting; data in {paths.DataPath}");
+            runtime.Log.Info($"Fruvo {AppVersion.Text} starting; data in {paths.DataPath}");
             foreach (var note in notes)
             {
                 runtime.Log.Error(note);

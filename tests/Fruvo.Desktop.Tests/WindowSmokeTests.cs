@@ -6,15 +6,15 @@ using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Testing;
 
 /// <summary>
-/// The real executable under Xvfb: it opens on the board's screen, a resize keeps the layout inside the window,
-/// and closing the window ends it cleanly. Runs only where no display is set and xvfb-run is installed.
+/// The real executable under Xvfb: it opens on the board's screen with its icon, a resize keeps the layout inside
+/// the window, and closing the window ends it cleanly. Runs only where no display is set and xvfb-run is installed.
 /// </summary>
 public class WindowSmokeTests
 {
     private static readonly Rgba32 Bars = new(28, 22, 34);
 
     [WindowFact]
-    public void The_game_opens_on_the_board_screen_and_keeps_its_layout_inside_a_resized_window()
+    public void The_game_opens_on_the_board_screen_with_its_icon_and_keeps_its_layout_inside_a_resized_window()
     {
         Assert.True(WindowSmoke.WhyItCannotRun() == null, $"The window test could not run: {WindowSmoke.WhyItCannotRun()}");
 
@@ -45,8 +45,15 @@ public class WindowSmokeTests
         Assert.NotEqual(Bars, resized.GetPixel(left + (width / 2), resized.Height / 2));
         Assert.True(CountInk(resized, left, left + width, resized.Height - 100, resized.Height) > 20, "The title left the window");
 
+        // The window manager is given the watermelon as the window's icon: green at its centre.
+        var icon = File.ReadAllText(Path.Combine(folder.Path, "icon.txt")).Trim();
+        Assert.StartsWith("128x128 #", icon, StringComparison.Ordinal);
+        var centre = Convert.FromHexString(icon.Split('#')[1][..6]);
+        Assert.True(centre[1] > centre[0] + 40 && centre[1] > centre[2] + 40, $"icon centre {icon}");
+
         var log = File.ReadAllText(Path.Combine(data, "fruvo.log"));
         Assert.DoesNotContain(" Error ", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("window icon", log, StringComparison.Ordinal);
         Assert.Contains("Fruvo closed", log, StringComparison.Ordinal);
 
         // Closing goes to the background first, which schedules the reminders; quitting then cancels them.

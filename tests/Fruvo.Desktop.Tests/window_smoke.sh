@@ -1,5 +1,6 @@
 #!/bin/bash
-# Runs inside xvfb-run: starts the game, shoots the window, resizes it, shoots again, closes it.
+# Runs inside xvfb-run: starts the game, reads its window icon, shoots the window, resizes it, shoots again,
+# closes it.
 # Usage: window_smoke.sh GAME_DLL DATA_DIR OUT_DIR XCLOSE
 set -u
 dll=$1; data=$2; out=$3; xclose=$4
@@ -16,6 +17,7 @@ for _ in $(seq 1 120); do
 done
 [ -z "$wid" ] && { echo "no window"; tail -n 5 "$out/game.out"; kill "$game" 2>/dev/null; exit 2; }
 sleep 3
+/usr/bin/python3 "$(cd "$(dirname "$0")" && pwd)/Smoke/window_icon.py" "$wid" > "$out/icon.txt" 2>&1
 import -window "$wid" "$out/first.png"
 xdotool windowsize "$wid" 800 600
 sleep 2

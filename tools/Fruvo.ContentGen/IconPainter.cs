@@ -9,7 +9,7 @@ internal static class IconPainter
     public static readonly string[] Glyphs =
     [
         "settings", "leaderboard", "restart", "share", "close", "sound", "sound_off", "music", "music_off",
-        "vibration", "vibration_off", "lock",
+        "vibration", "vibration_off", "lock", "pause", "play", "pop", "shake", "swap", "gift", "check",
     ];
 
     public static void Glyph(Canvas c, string name)
@@ -26,6 +26,13 @@ internal static class IconPainter
             "music" or "music_off" => Note(),
             "vibration" or "vibration_off" => Phone(),
             "lock" => Padlock(),
+            "pause" => Union(RoundBox(-36f, 0f, 20f, 68f, 10f), RoundBox(36f, 0f, 20f, 68f, 10f)),
+            "play" => Grow(Polygon((-44f, -66f), (-44f, 66f), (70f, 0f)), 10f),
+            "pop" => Mallet(),
+            "shake" => ShakenBox(),
+            "swap" => SwapArrows(),
+            "gift" => Gift(),
+            "check" => Union(Capsule(-64f, 4f, -20f, -42f, 17f), Capsule(-20f, -42f, 68f, 52f, 17f)),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
         if (name.EndsWith("_off", StringComparison.Ordinal))
@@ -136,6 +143,47 @@ internal static class IconPainter
         var shackle = Union(Arc(0f, 26f, 46f, 14f, 0f, Pi), Capsule(-46f, 26f, -46f, 0f, 14f), Capsule(46f, 26f, 46f, 0f, 14f));
         var keyhole = Union(Circle(0f, -28f, 15f), Capsule(0f, -28f, 0f, -66f, 8f));
         return Subtract(Union(body, shackle), keyhole);
+    }
+
+    // The mallet that knocks one fruit out, with the strokes of its knock.
+    private static Shape Mallet()
+    {
+        var handle = Capsule(-88f, -78f, 0f, 10f, 13f);
+        var head = RoundBox(16f, 28f, 62f, 32f, 14f, -Pi / 4f);
+        var knock = Union(Capsule(78f, -34f, 96f, -52f, 8f), Capsule(50f, -50f, 52f, -78f, 8f), Capsule(92f, -8f, 118f, -8f, 8f));
+        return Union(handle, head, knock);
+    }
+
+    // The box, fruits in it, and the strokes of its sway on either side.
+    private static Shape ShakenBox()
+    {
+        var box = Union(Capsule(-48f, 46f, -48f, -52f, 12f), Capsule(-48f, -52f, 48f, -52f, 12f), Capsule(48f, -52f, 48f, 46f, 12f));
+        var fruit = Union(Circle(-14f, -24f, 19f), Circle(20f, -26f, 15f), Circle(4f, 8f, 15f));
+        var sway = Union(
+            Capsule(-84f, 30f, -84f, -30f, 9f), Capsule(-110f, 16f, -110f, -16f, 8f),
+            Capsule(84f, 30f, 84f, -30f, 9f), Capsule(110f, 16f, 110f, -16f, 8f));
+        return Union(box, fruit, sway);
+    }
+
+    // Two arrows going opposite ways: the hand and the next fruit trading places.
+    private static Shape SwapArrows()
+    {
+        var top = Union(Capsule(-72f, 36f, 40f, 36f, 13f), Grow(Polygon((34f, 76f), (92f, 36f), (34f, -4f)), 6f));
+        var bottom = Union(Capsule(72f, -36f, -40f, -36f, 13f), Grow(Polygon((-34f, 4f), (-92f, -36f), (-34f, -76f)), 6f));
+        return Union(top, bottom);
+    }
+
+    private static Shape Gift()
+    {
+        var lid = RoundBox(0f, 26f, 88f, 20f, 7f);
+        var box = RoundBox(0f, -46f, 74f, 48f, 9f);
+        var ribbonGap = RoundBox(0f, -10f, 9f, 120f, 0f);
+        var wrapped = Subtract(Union(lid, box), ribbonGap);
+        var bow = Union(
+            Subtract(Ellipse(-30f, 66f, 32f, 18f, 0.45f), Ellipse(-30f, 66f, 15f, 6f, 0.45f)),
+            Subtract(Ellipse(30f, 66f, 32f, 18f, -0.45f), Ellipse(30f, 66f, 15f, 6f, -0.45f)),
+            Circle(0f, 56f, 12f));
+        return Union(wrapped, bow);
     }
 
     private static Shape Shifted(Shape s, float dx, float dy) => (x, y) => s(x - dx, y - dy);

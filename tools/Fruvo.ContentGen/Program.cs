@@ -2,7 +2,7 @@ namespace Fruvo.ContentGen;
 
 using System.Diagnostics;
 
-/// <summary>Usage: Fruvo.ContentGen [output folder] [--contact sheet.png]</summary>
+/// <summary>Usage: Fruvo.ContentGen [output folder] [--contact sheet.png] | --icons HICOLOR_FOLDER</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -11,6 +11,14 @@ public static class Program
         string? contact = null;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--icons" && i + 1 < args.Length)
+            {
+                // The package's icons only; the game's sprites are left as they are.
+                var written = AppIcon.WriteTheme(args[i + 1]);
+                Console.WriteLine($"Wrote {written.Count} icons under {args[i + 1]}.");
+                return 0;
+            }
+
             if (args[i] == "--contact" && i + 1 < args.Length)
             {
                 contact = args[++i];

@@ -3,7 +3,10 @@ namespace Fruvo.Sim;
 /// <summary>The policies by name.</summary>
 public static class DropPolicies
 {
-    public static bool IsKnown(string name) => name is "random" or "greedy";
+    /// <summary>Every policy's name, as the command line offers them.</summary>
+    public static readonly string[] Names = ["random", "greedy"];
+
+    public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
     /// <summary>A fresh policy for one round, drawing from its own seeded generator.</summary>
     public static IDropPolicy Create(string name, int seed) => name switch

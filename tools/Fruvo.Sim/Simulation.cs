@@ -19,9 +19,13 @@ public static class Simulation
         return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
     }
 
-    /// <summary>Plays every round; <paramref name="onRound"/> hears of each in round order, as soon as it can.</summary>
-    public static (RoundResult[] Rounds, TimeSpan Elapsed) Run(SimOptions options, Action<RoundResult>? onRound = null)
+    /// <summary>
+    /// Plays every round; <paramref name="onRound"/> hears of each in round order, as soon as it can, and
+    /// <paramref name="onPlayed"/> of how many are played each time one ends, in whatever order they end.
+    /// </summary>
+    public static (RoundResult[] Rounds, TimeSpan Elapsed) Run(SimOptions options, Action<RoundResult>? onRound = null, Action<int>? onPlayed = null)
     {
+        var played = 0;
         var results = new RoundResult?[options.Rounds];
         var next = -1;
         var reported = 0;
@@ -47,6 +51,7 @@ public static class Simulation
                 lock (gate)
                 {
                     results[i] = result;
+                    onPlayed?.Invoke(++played);
                     while (reported < results.Length && results[reported] is { } done)
                     {
                         onRound?.Invoke(done);

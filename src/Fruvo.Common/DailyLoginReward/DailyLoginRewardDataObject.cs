@@ -16,6 +16,10 @@ public sealed class DailyLoginRewardDataObject : DataObject
     public int dayNum { get; set; }
 #pragma warning restore IDE1006
 
+    /// <summary>A grant recorded here whose items the inventory's file may not hold yet; absent otherwise.</summary>
+    [JsonProperty("pendingGrant", NullValueHandling = NullValueHandling.Ignore)]
+    public DailyPendingGrant? PendingGrant { get; set; }
+
     [JsonIgnore]
     public override bool IsEncrypted => true;
 }

@@ -1,5 +1,6 @@
 namespace Fruvo.Common.DailyLoginReward;
 
+using System.Globalization;
 using Fruvo.Common.TimeManager;
 using Fruvo.Engine.Logging;
 using Provider = Fruvo.Common.AssetProvider.AssetProvider;
@@ -63,25 +64,61 @@ public class DailyLoginRewardManager : IDisposable
     /// <summary>The entry due now, or none: none also when the cycle is missing or empty. Changes nothing.</summary>
     public DayListForRewards? GetDailyLoginReward()
     {
+        var index = GetDailyLoginRewardIndex();
+        return index < 0 ? null : _dailyLoginRewards!.DayListForRewards[index];
+    }
+
+    /// <summary>The place in the cycle of the entry due now, or -1 when none is due (or there is no cycle).</summary>
+    public int GetDailyLoginRewardIndex()
+    {
         var days = DaysSinceLastGrant;
         if (days <= 0)
         {
-            return null;
+            return -1;
         }
 
         var cycle = _dailyLoginRewards?.DayListForRewards;
         if (cycle == null || cycle.Count == 0)
         {
             Log.Warning($"A daily reward is due but the {DailyLoginRewardConfigAsset.AssetKey} asset holds no days.");
-            return null;
+            return -1;
         }
 
         var position = days == 1 ? Record.dayNum : 0;
 
         // A stored position below zero (an edited file) still lands inside the cycle.
-        var index = ((position % cycle.Count) + cycle.Count) % cycle.Count;
-        return cycle[index];
+        return ((position % cycle.Count) + cycle.Count) % cycle.Count;
     }
+
+    /// <summary>
+    /// The name of the reward due now: it follows from the last grant, so a reward offered again after a launch
+    /// that lost its record (the file never written) has the same name as the first time.
+    /// </summary>
+    public string DueGrantId => "daily:" + Record.LastLoginRewardGrantedTimestamp.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The grant recorded here whose items the inventory may not hold yet, if any.</summary>
+    public DailyPendingGrant? PendingGrant => Record.PendingGrant;
+
+    /// <summary>Records a grant as waiting for the inventory; <see cref="ClearPendingGrant"/> ends the wait.</summary>
+    public void MarkPendingGrant(DailyPendingGrant grant)
+    {
+        ArgumentNullException.ThrowIfNull(grant);
+        _dailyLoginRewardFileHandler.Modify(grant, static (record, g) => record.PendingGrant = g);
+    }
+
+    /// <summary>Ends the wait of the grant named <paramref name="grantId"/>; another grant's mark stays.</summary>
+    public void ClearPendingGrant(string grantId)
+    {
+        if (Record.PendingGrant is not { } pending || !string.Equals(pending.id, grantId, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        _dailyLoginRewardFileHandler.Modify(static record => record.PendingGrant = null);
+    }
+
+    /// <summary>Writes "dailyLoginReward.dat" now; true once the file holds the record as it stood.</summary>
+    public Task<bool> SaveNowAsync() => _dailyLoginRewardFileHandler.SaveNowAsync();
 
     /// <summary>
     /// Records a grant made now. After a broken streak the first entry was granted, so the stored position

@@ -99,6 +99,24 @@ public sealed class CommonDataHandler : ReadWriteHandler, IDisposable
         await write;
     }
 
+    /// <summary>
+    /// Writes the record now, queued behind any write of the file already under way (so an earlier write still
+    /// running never counts as this one), and answers whether the file holds the record as it stands.
+    /// </summary>
+    public async Task<bool> SaveNowAsync(IFileHandler fileHandler)
+    {
+        ArgumentNullException.ThrowIfNull(fileHandler);
+        if (IsWriteHeldBack(fileHandler))
+        {
+            return false;
+        }
+
+        var write = WriteFileAsync(fileHandler);
+        fileHandler.DataObj.DirtyBit = false;
+        await write;
+        return !fileHandler.DataObj.DirtyBit && !IsWriteHeldBack(fileHandler);
+    }
+
     /// <summary>Starts a write of every dirty record without waiting for it.</summary>
     public void SaveAllFileData()
     {

@@ -81,6 +81,12 @@ public abstract class FileHandler : IFileHandler, IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes the record now, after any write of it already under way, and answers whether the file holds it:
+    /// false when the write failed, when saving is off or held back, or when the record changed again meanwhile.
+    /// </summary>
+    public Task<bool> SaveNowAsync() => Require().SaveNowAsync(this);
+
     /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
     protected virtual string? PrepareLoadedText(string? text) => text;
 

@@ -20,8 +20,8 @@ public sealed class InventoryDataObject : DataObject
     public bool IsDefaultCurrencyAdded { get; set; }
 
     /// <summary>
-    /// The keys of the last grants added, written with the counts they changed, so a grant that another file
-    /// still calls owed is known to be here already. Absent until the first grant.
+    /// The grants already added, newest last, so a grant that another file records too (a daily gift, a payout)
+    /// is added once however a closed game left the two files. Absent until the first grant.
     /// </summary>
     [JsonProperty("grants", NullValueHandling = NullValueHandling.Ignore)]
     public List<string>? Grants { get; set; }

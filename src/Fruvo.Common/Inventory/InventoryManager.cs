@@ -7,8 +7,8 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 /// <summary>How many of each item the player owns, kept in "inventory.dat"; every change is announced.</summary>
 public class InventoryManager : IDisposable
 {
-    /// <summary>How many grant keys the record keeps: far more than can be owed at once.</summary>
-    public const int KeptGrants = 16;
+    /// <summary>How many grant names the record keeps: far more than can be waiting to be settled at once.</summary>
+    public const int MaxGrantsKept = 16;
 
     private readonly InventoryFileHandler _inventoryFileHandler;
 
@@ -60,34 +60,40 @@ public class InventoryManager : IDisposable
         return true;
     }
 
-    /// <summary>Whether the grant of this key has been added (in this record as it stands, saved or not).</summary>
-    public bool HasGrant(string key) => Record.Grants?.Contains(key) == true;
+    /// <summary>A purchase's charge: as <see cref="TryRemoveFromInventory"/>, true when the count was taken.</summary>
+    public bool RemoveFromInventory(InventoryItemEnum inventoryItem, int count) => TryRemoveFromInventory(inventoryItem, count);
+
+    /// <summary>Whether the grant named <paramref name="grantId"/> has been added.</summary>
+    public bool HasGrant(string grantId) => Record.Grants?.Contains(grantId) == true;
 
     /// <summary>
-    /// Adds every item of a grant once: the key goes into the same record as the counts, in one change, so the
-    /// file never holds the one without the other. False, and nothing added, when the key is there already.
+    /// Adds every item of a grant and notes its name in the same change of the record, so the file holds both or
+    /// neither; a grant already noted adds nothing. False when it had been added before.
     /// </summary>
-    public bool TryGrant(string key, IReadOnlyList<(InventoryItemEnum Item, int Count)> items)
+    public bool AddGrant(string grantId, IReadOnlyList<(InventoryItemEnum Item, int Count)> items)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentException.ThrowIfNullOrEmpty(grantId);
         ArgumentNullException.ThrowIfNull(items);
-        if (HasGrant(key))
+        if (HasGrant(grantId))
         {
             return false;
         }
 
-        _inventoryFileHandler.Modify((key, items), static (r, grant) =>
+        _inventoryFileHandler.Modify((grantId, items), static (r, grant) =>
         {
             foreach (var (item, count) in grant.items)
             {
-                r.Data[item.Value] = r.Data.TryGetValue(item.Value, out var current) ? unchecked(current + count) : count;
+                var key = item.Value;
+                r.Data[key] = r.Data.TryGetValue(key, out var current) ? unchecked(current + count) : count;
             }
 
             var grants = r.Grants ??= [];
-            grants.Add(grant.key);
-            if (grants.Count > KeptGrants)
+            grants.Add(grant.grantId);
+
+            // A grant is looked up again only while the file that records it elsewhere may still name it.
+            if (grants.Count > MaxGrantsKept)
             {
-                grants.RemoveRange(0, grants.Count - KeptGrants);
+                grants.RemoveRange(0, grants.Count - MaxGrantsKept);
             }
         });
         foreach (var (item, _) in items)
@@ -97,6 +103,9 @@ public class InventoryManager : IDisposable
 
         return true;
     }
+
+    /// <summary>Writes "inventory.dat" now, after any write of it under way; true once the file holds the record as it stands.</summary>
+    public Task<bool> SaveNowAsync() => _inventoryFileHandler.SaveNowAsync();
 
     public int GetCountForItem(InventoryItemEnum inventoryItem)
     {

@@ -366,7 +366,7 @@ public sealed class WeeklyBotLeaderboardManager : IDisposable
             }
         }
 
-        return inventory.TryGrant(payout.Key, items);
+        return inventory.AddGrant(payout.Key, items);
     }
 
     private static string Stamp(long unixSeconds) =>

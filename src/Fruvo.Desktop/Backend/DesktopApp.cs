@@ -46,6 +46,7 @@ public sealed class DesktopApp
         _capture = capture;
         _renderer = new WorldRenderer(runtime, _textures);
         _ui = new UiRenderer(runtime, _textures);
+        _renderer.Fonts = _ui;
         _input = new DesktopInput(runtime);
         _saveNotice = new SaveNotice(runtime.Storage);
     }
@@ -55,6 +56,9 @@ public sealed class DesktopApp
 
     /// <summary>True once the game's board is in the scene: until then frames are not shown.</summary>
     public Func<bool>? BoardShown { get; init; }
+
+    /// <summary>The game was started while the window opened (<see cref="EarlyBoot"/>): the loop carries on from there.</summary>
+    public bool Started { get; init; }
 
     /// <summary>
     /// Runs the game in the window <see cref="DesktopWindow.Open"/> opened, or says why there is none
@@ -71,7 +75,10 @@ public sealed class DesktopApp
 
         SetUpWindow();
         _started = Stopwatch.GetTimestamp();
-        _runtime.Start();
+        if (!Started)
+        {
+            _runtime.Start();
+        }
         try
         {
             while (!_input.CloseRequested() && !_runtime.QuitRequested)
@@ -159,6 +166,11 @@ public sealed class DesktopApp
     {
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         _runtime.Display.RefreshRate = refresh > 0 ? refresh : 60;
+        if (DesktopWindow.IconProblem is { } icon)
+        {
+            _runtime.Log.Warning(icon);
+        }
+
         _input.Attach();
         _audio.Initialize();
         UpdateDisplay();
@@ -245,9 +257,11 @@ public sealed class DesktopApp
 
     private void UpdateDisplay()
     {
+        // Laid out in window units; on a high-DPI display the window library scales the drawing to the framebuffer.
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _renderer.Letterbox = box;
         _ui.Letterbox = box;
+        _ui.Scale = PixelScale.From(Raylib.GetWindowScaleDPI());
         _capture.Letterbox = box;
         _runtime.Display.Width = (int)box.Width;
         _runtime.Display.Height = (int)box.Height;

@@ -8,8 +8,14 @@ using Raylib_cs;
 /// </summary>
 public static class DesktopWindow
 {
-    /// <summary>Null once the window is open; otherwise why it could not be.</summary>
-    public static string? Open(DesktopAppOptions options)
+    /// <summary>Why the window has no icon of ours, once it is open; null when it has.</summary>
+    public static string? IconProblem { get; private set; }
+
+    /// <summary>
+    /// Null once the window is open; otherwise why it could not be. <paramref name="displayFound"/> hears, before
+    /// the window library starts, that there is a display to open it on.
+    /// </summary>
+    public static string? Open(DesktopAppOptions options, Action? displayFound = null)
     {
         var why = DisplayCheck.WhyNoDisplay();
         try
@@ -19,14 +25,19 @@ public static class DesktopWindow
                 return why;
             }
 
+            displayFound?.Invoke();
+
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+            // A high-DPI framebuffer: on a display scaled by the desktop the window keeps its size in window units
+            // and its drawing gets the display's pixels instead of being stretched from a quarter as many.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
             Raylib.InitWindow(options.Width, options.Height, "Fruvo");
             if (!Raylib.IsWindowReady())
             {
                 return "the window library could not start";
             }
 
+            IconProblem = WindowIcon.Apply();
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null);
             return null;

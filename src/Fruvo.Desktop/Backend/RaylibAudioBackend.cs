@@ -15,12 +15,19 @@ public sealed class RaylibAudioBackend(EngineLog log) : IAudioBackend, IDisposab
     private readonly Dictionary<AudioSource, Music> _music = [];
     private readonly List<Voice> _voices = [];
     private bool _ready;
+    private bool _initialized;
 
     public bool IsAvailable => _ready;
 
-    /// <summary>Opens the audio device; without one the game runs silent, which is logged once.</summary>
+    /// <summary>Opens the audio device, once; without one the game runs silent, which is logged once.</summary>
     public void Initialize()
     {
+        if (_initialized)
+        {
+            return;
+        }
+
+        _initialized = true;
         // Without a sound card the audio libraries would print their own lines; the one below says it all.
         AlsaErrorOutput.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

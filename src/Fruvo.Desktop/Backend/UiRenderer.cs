@@ -46,6 +46,9 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
 
     public Letterbox Letterbox { get; set; }
 
+    /// <summary>Framebuffer pixels per window unit: fonts are rasterised at it.</summary>
+    public PixelScale Scale { get; set; } = PixelScale.One;
+
     public void Draw()
     {
         var canvases = runtime.Ui.Canvases;
@@ -164,22 +167,55 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         var fit = MathF.Min(1f, MathF.Min(target.Width / MathF.Max(1f, (slices.Left + slices.Right) * scale), target.Height / MathF.Max(1f, (slices.Top + slices.Bottom) * scale)));
         Span<float> sx = [0f, slices.Left, texture.Width - slices.Right, texture.Width];
         Span<float> sy = [0f, slices.Top, texture.Height - slices.Bottom, texture.Height];
-        Span<float> dx = [target.X, target.X + (slices.Left * scale * fit), target.X + target.Width - (slices.Right * scale * fit), target.X + target.Width];
-        Span<float> dy = [target.Y, target.Y + (slices.Top * scale * fit), target.Y + target.Height - (slices.Bottom * scale * fit), target.Y + target.Height];
+        // Edges on whole pixels: pieces meet without seams, and a piece squeezed to less than a pixel is left out
+        // rather than drawn as a one-pixel line of the whole picture, minified.
+        Span<float> dx = [MathF.Round(target.X), MathF.Round(target.X + (slices.Left * scale * fit)), MathF.Round(target.X + target.Width - (slices.Right * scale * fit)), MathF.Round(target.X + target.Width)];
+        Span<float> dy = [MathF.Round(target.Y), MathF.Round(target.Y + (slices.Top * scale * fit)), MathF.Round(target.Y + target.Height - (slices.Bottom * scale * fit)), MathF.Round(target.Y + target.Height)];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
             {
-                // Rows counted from the top of the upright picture are rows height - y of the texture.
-                var height = sy[row + 1] - sy[row];
-                var source = new Rectangle(sx[column], texture.Height - sy[row + 1], sx[column + 1] - sx[column], -height);
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
-                if (source.Width > 0 && height > 0 && dest.Width > 0 && dest.Height > 0)
+
+                // The middle strips stretch; squeezed instead, they would be minified so far that the filter blurs
+                // the face into the clear margin. A strip from their middle as thin as it is drawn looks the same.
+                var x0 = sx[column];
+                var x1 = sx[column + 1];
+                var y0 = sy[row];
+                var y1 = sy[row + 1];
+                if (column == 1)
+                {
+                    Squeeze(ref x0, ref x1, dest.Width / (scale * fit));
+                }
+
+                if (row == 1)
+                {
+                    Squeeze(ref y0, ref y1, dest.Height / (scale * fit));
+                }
+
+                // Rows counted from the top of the upright picture are rows height - y of the texture.
+                var height = y1 - y0;
+                var source = new Rectangle(x0, texture.Height - y1, x1 - x0, -height);
+                if (source.Width > 0 && height > 0 && dest.Width >= 1f && dest.Height >= 1f)
                 {
                     Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
                 }
             }
         }
+    }
+
+    // Narrows [from, to] about its middle to at most the given extent, and never below a pixel.
+    private static void Squeeze(ref float from, ref float to, float extent)
+    {
+        var wanted = MathF.Max(1f, extent);
+        if (to - from <= wanted)
+        {
+            return;
+        }
+
+        var middle = (from + to) / 2f;
+        from = middle - (wanted / 2f);
+        to = middle + (wanted / 2f);
     }
 
     private void DrawText(UiText text, UiRect rect, float scale)
@@ -191,8 +227,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         }
 
         var target = ToWindow(rect);
-        var pixels = text.FontSize * scale * (Letterbox.Height / Canvas.ReferenceHeight);
-        var size = Math.Max(4, (int)MathF.Round(pixels));
+        var pixels = Scale.FontPixels(text.FontSize * scale * (Letterbox.Height / Canvas.ReferenceHeight));
+        var size = Scale.WindowSize(pixels);
         var lineHeight = size * LineSpacing;
         var blockHeight = (lines.Count * lineHeight) - (lineHeight - size);
         var vertical = (int)text.Alignment / 3;
@@ -210,7 +246,7 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
             var width = 0f;
             for (var r = 0; r < line.Count; r++)
             {
-                width += Raylib.MeasureTextEx(FontOf(line[r].Bold || text.Bold, size), line[r].Text, size, 0f).X;
+                width += Raylib.MeasureTextEx(FontOf(line[r].Bold || text.Bold, pixels), line[r].Text, size, 0f).X;
             }
 
             var x = horizontal switch
@@ -221,8 +257,8 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
             };
             for (var r = 0; r < line.Count; r++)
             {
-                var font = FontOf(line[r].Bold || text.Bold, size);
-                Raylib.DrawTextEx(font, line[r].Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+                var font = FontOf(line[r].Bold || text.Bold, pixels);
+                Raylib.DrawTextEx(font, line[r].Text, new Vector2(Scale.Snap(x), Scale.Snap(y)), size, 0f, color);
                 x += Raylib.MeasureTextEx(font, line[r].Text, size, 0f).X;
             }
 
@@ -235,8 +271,10 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
     {
         var box = Letterbox;
         var scale = box.Scale;
-        var titleSize = Math.Max(10, (int)MathF.Round(44 * scale));
-        var detailSize = Math.Max(9, (int)MathF.Round(36 * scale));
+        var titlePixels = Scale.FontPixels(44 * scale, Scale.FontPixels(10));
+        var detailPixels = Scale.FontPixels(36 * scale, Scale.FontPixels(9));
+        var titleSize = Scale.WindowSize(titlePixels);
+        var detailSize = Scale.WindowSize(detailPixels);
         var pad = 28 * scale;
         var width = box.Width - (80 * scale);
         var height = (pad * 2) + titleSize + (detailSize * LineSpacing);
@@ -245,15 +283,16 @@ public sealed class UiRenderer(EngineRuntime runtime, TextureCache textures)
         var a = (byte)Math.Clamp((int)(alpha * 255), 0, 255);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.25f, 8, new RayColor((byte)52, (byte)26, (byte)30, (byte)(a * 235 / 255)));
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), 0.25f, 8, MathF.Max(1f, 3 * scale), new RayColor((byte)236, (byte)112, (byte)99, a));
-        var titleFont = FontOf(true, titleSize);
-        var detailFont = FontOf(false, detailSize);
+        var titleFont = FontOf(true, titlePixels);
+        var detailFont = FontOf(false, detailPixels);
         var titleWidth = Raylib.MeasureTextEx(titleFont, title, titleSize, 0f).X;
         var detailWidth = Raylib.MeasureTextEx(detailFont, detail, detailSize, 0f).X;
-        Raylib.DrawTextEx(titleFont, title, new Vector2(MathF.Round(x + ((width - titleWidth) / 2)), MathF.Round(y + pad)), titleSize, 0f, new RayColor((byte)255, (byte)236, (byte)214, a));
-        Raylib.DrawTextEx(detailFont, detail, new Vector2(MathF.Round(x + ((width - detailWidth) / 2)), MathF.Round(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
+        Raylib.DrawTextEx(titleFont, title, new Vector2(Scale.Snap(x + ((width - titleWidth) / 2)), Scale.Snap(y + pad)), titleSize, 0f, new RayColor((byte)255, (byte)236, (byte)214, a));
+        Raylib.DrawTextEx(detailFont, detail, new Vector2(Scale.Snap(x + ((width - detailWidth) / 2)), Scale.Snap(y + pad + (titleSize * LineSpacing))), detailSize, 0f, new RayColor((byte)255, (byte)255, (byte)255, a));
     }
 
-    private Font FontOf(bool bold, int size)
+    // Fonts are kept by the pixels they were rasterised at, so a change of scale makes them afresh.
+    internal Font FontOf(bool bold, int size)
     {
         if (_fonts.TryGetValue((bold, size), out var font))
         {

@@ -26,6 +26,9 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
     /// <summary>A window offset in reference pixels added to the view this frame (the desktop's stand-in shake).</summary>
     public Vector2 Shake { get; set; }
 
+    /// <summary>Where world texts take their fonts: the canvases' own, so both read alike.</summary>
+    public UiRenderer? Fonts { get; set; }
+
     public static RayColor ToRay(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -43,7 +46,7 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
             return;
         }
 
-        var centre = camera.Transform.Position;
+        var centre = camera.Transform.Position - new Vector3(camera.DrawOffset, 0f);
         var pixelsPerUnit = box.Height / (2f * MathF.Max(camera.OrthographicSize, 0.0001f));
         _view = new View(
             new Vector2(box.X + (box.Width / 2f) + (Shake.X * box.Scale), box.Y + (box.Height / 2f) + (Shake.Y * box.Scale)),
@@ -76,6 +79,9 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
                     break;
                 case ParticleSystem particles:
                     DrawParticles(particles);
+                    break;
+                case TextRenderer text:
+                    DrawText(text);
                     break;
             }
         }
@@ -110,11 +116,12 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
         CircleRenderer s => s.SortingOrder,
         LineRenderer s => s.SortingOrder,
         ParticleSystem s => s.SortingOrder,
+        TextRenderer s => s.SortingOrder,
         _ => 0,
     };
 
     private static bool IsDrawn(Component c) =>
-        c is SpriteRenderer or CircleRenderer or LineRenderer or ParticleSystem && c.IsActiveAndEnabled;
+        c is SpriteRenderer or CircleRenderer or LineRenderer or ParticleSystem or TextRenderer && c.IsActiveAndEnabled;
 
     private static RayColor Faded(EngineColor c, float alpha) => ToRay(c.WithAlpha(c.A * alpha));
 
@@ -287,6 +294,35 @@ public sealed class WorldRenderer(EngineRuntime runtime, TextureCache textures)
             var radius = system.SizeOf(p) * 0.5f * _view.PixelsPerUnit;
             Raylib.DrawCircleV(centre, MathF.Max(0.5f, radius), Faded(p.StartColor, 1f - p.Progress));
         }
+    }
+
+    private void DrawText(TextRenderer text)
+    {
+        if (Fonts == null || text.Text.Length == 0 || text.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var size = Math.Max(4, (int)MathF.Round(text.WorldSize * _view.PixelsPerUnit));
+        var font = Fonts.FontOf(text.Bold, size);
+        var measured = Raylib.MeasureTextEx(font, text.Text, size, 0f);
+        var centre = _view.ToWindow(text.Transform.Position);
+        var at = new Vector2(MathF.Round(centre.X - (measured.X / 2f)), MathF.Round(centre.Y - (measured.Y / 2f)));
+        if (text.OutlineColor.A > 0f && text.OutlineWidth > 0f)
+        {
+            // Eight copies around the letters overlap: a fading text fades its outline faster, or the overlaps
+            // would keep a dark halo after the letters have gone.
+            var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A * text.Color.A);
+            var ring = MathF.Max(1f, text.OutlineWidth * size);
+            var colour = ToRay(outline);
+            for (var i = 0; i < 8; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+                Raylib.DrawTextEx(font, text.Text, at + new Vector2(cos * ring, sin * ring), size, 0f, colour);
+            }
+        }
+
+        Raylib.DrawTextEx(font, text.Text, at, size, 0f, ToRay(text.Color));
     }
 
     private readonly record struct Item(Component Component, int Order, int Sequence);

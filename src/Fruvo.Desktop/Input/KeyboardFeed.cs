@@ -20,6 +20,7 @@ internal static class KeyboardFeed
         (KeyboardKey.Enter, "Enter"),
         (KeyboardKey.KpEnter, "Enter"),
         (KeyboardKey.Escape, "Escape"),
+        (KeyboardKey.P, "P"),
         (KeyboardKey.F11, "F11"),
         (KeyboardKey.LeftShift, "Shift"),
         (KeyboardKey.RightShift, "Shift"),

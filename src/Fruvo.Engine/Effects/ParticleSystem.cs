@@ -52,6 +52,17 @@ public sealed class ParticleSystem : Component, IAnimated
 
     public int SortingOrder { get; set; } = 10;
 
+    /// <summary>
+    /// The lower left corner of the world box particles stay in; they bounce off its sides. Unbounded by default.
+    /// </summary>
+    public Vector2 ConfineMin { get; set; } = new(float.NegativeInfinity, float.NegativeInfinity);
+
+    /// <summary>The upper right corner of the box particles stay in.</summary>
+    public Vector2 ConfineMax { get; set; } = new(float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>The share of its speed a particle keeps across a side of the box it bounces off.</summary>
+    public float Bounciness { get; set; } = 0.35f;
+
     public int Count { get; private set; }
 
     /// <summary>The live particles, for drawing.</summary>
@@ -120,6 +131,7 @@ public sealed class ParticleSystem : Component, IAnimated
 
             p.Velocity += gravity;
             p.Position += p.Velocity * deltaTime;
+            Confine(ref p);
             _particles[kept++] = p;
         }
 
@@ -129,6 +141,37 @@ public sealed class ParticleSystem : Component, IAnimated
     }
 
     protected override void OnDisabled() => Clear();
+
+    // The whole dot stays inside: its edge, not its centre, meets the side.
+    private void Confine(ref Particle p)
+    {
+        var radius = SizeOf(p) * 0.5f;
+        var min = ConfineMin;
+        var max = ConfineMax;
+        if (p.Position.X < min.X + radius)
+        {
+            p.Position.X = MathF.Min(min.X + radius, max.X);
+            p.Velocity.X = MathF.Abs(p.Velocity.X) * Bounciness;
+        }
+        else if (p.Position.X > max.X - radius)
+        {
+            p.Position.X = MathF.Max(max.X - radius, min.X);
+            p.Velocity.X = -MathF.Abs(p.Velocity.X) * Bounciness;
+        }
+
+        if (p.Position.Y < min.Y + radius)
+        {
+            // The floor also takes most of the slide, so dots settle where they land.
+            p.Position.Y = MathF.Min(min.Y + radius, max.Y);
+            p.Velocity.Y = MathF.Abs(p.Velocity.Y) * Bounciness;
+            p.Velocity.X *= Bounciness;
+        }
+        else if (p.Position.Y > max.Y - radius)
+        {
+            p.Position.Y = MathF.Max(max.Y - radius, min.Y);
+            p.Velocity.Y = -MathF.Abs(p.Velocity.Y) * Bounciness;
+        }
+    }
 
     private AnimationRunner Animations => Runtime.Animation;
 }

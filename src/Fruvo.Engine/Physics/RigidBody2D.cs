@@ -163,6 +163,39 @@ public sealed class RigidBody2D : Component
     /// <summary>Falls with a pull of its own, which the world adds as a force each step.</summary>
     internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;
 
+    /// <summary>
+    /// How many colliders touch this body as of the last step, and the first of them: enough to tell a body that
+    /// rests on one thing alone. Walks the physics engine's own contact list, so it allocates nothing.
+    /// </summary>
+    public int CountTouching(out Collider2D? first)
+    {
+        first = null;
+        var body = _body;
+        if (body == null)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (!contact.IsTouching || !contact.Enabled)
+            {
+                continue;
+            }
+
+            var other = contact.FixtureA.Body == body ? contact.FixtureB : contact.FixtureA;
+            if (other.Tag is Collider2D collider)
+            {
+                first ??= collider;
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     public void WakeUp()
     {
         if (_body != null)

@@ -13,6 +13,12 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.FromHex("#FBE9C8");
 
+    /// <summary>
+    /// World units the picture is drawn moved by, for a shake: input still maps through the camera where it
+    /// stands, so a tap during a shake lands where the player aimed.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
+
     /// <summary>Screen pixels (origin bottom left) to a world point on the plane z = 0.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {

@@ -21,6 +21,9 @@ public static class BoardTemplates
 
     public static readonly Color AimBright = new(0.9f, 0.3f, 0.12f, 0.9f);
 
+    /// <summary>The blink over the fruit that ended the round.</summary>
+    public static readonly Color CauseRed = new(0.93f, 0.1f, 0.08f, 0.62f);
+
     /// <summary>Fruit pictures are drawn only between the walls' inner faces.</summary>
     public static readonly Vector2 InsideWalls = new(-BoardLayout.WallInnerX, BoardLayout.WallInnerX);
 
@@ -78,6 +81,7 @@ public static class BoardTemplates
         fill.EndColor = new Color(1f, 0.3f, 0.18f, 0.95f);
         fill.SortingOrder = 41;
         fill.Enabled = false;
+        root.AddComponent<BoardShakeView>().referenceProvider = provider;
         var limitView = root.AddComponent<LimitLineView>();
         limitView.referenceProvider = provider;
         limitView.fill = fill;
@@ -101,6 +105,11 @@ public static class BoardTemplates
         detector.totalTouchArea = touchArea;
         detector.dragCancelArea = cancelArea;
 
+        // The big merges' shake and every merge's "+N" belong to the board's picture.
+        var shake = root.AddComponent<MergeShake>();
+        shake.view = Camera.Main;
+        var mergeScores = BuildMergeScores(root.Transform);
+
         var haptics = new SceneObject("Haptics", root.Transform);
         var hapticsPlayer = haptics.AddComponent<FeedbackPlayer>();
         hapticsPlayer.Add(new HapticPulseFeedback { Intensity = 1f });
@@ -115,7 +124,26 @@ public static class BoardTemplates
         provider.gameBoardBoundary = regionBox;
         provider.gameBoardCamera = Camera.Main;
         provider.gameOverBorder = danger;
+        provider.mergeScores = mergeScores;
+        provider.mergeShake = shake;
         return root;
+    }
+
+    private static MergeScorePopups BuildMergeScores(Transform parent)
+    {
+        const int Labels = 6;
+        var holder = new SceneObject("MergeScores", parent);
+        var popups = holder.AddComponent<MergeScorePopups>();
+        popups.labels = new TextRenderer[Labels];
+        for (var i = 0; i < Labels; i++)
+        {
+            var label = new SceneObject("MergeScore", holder.Transform).AddComponent<TextRenderer>();
+            label.SortingOrder = 45;
+            label.Enabled = false;
+            popups.labels[i] = label;
+        }
+
+        return popups;
     }
 
     private static void BuildBox(Transform parent)
@@ -199,6 +227,15 @@ public static class BoardTemplates
         var endangered = root.AddComponent<FeedbackPlayer>();
         endangered.Add(new PulseFeedback { Target = graphicObject.Transform, ColorTarget = graphic, PulseColor = new Color(1f, 0.45f, 0.45f), ScaleAmount = 0.06f, Period = 0.45f, Loop = true });
         fruit.endangeredAnimationFeedbacks = endangered;
+        var mark = new SceneObject("CauseMark", graphicObject.Transform).AddComponent<CircleRenderer>();
+        mark.Radius = 0.52f;
+        mark.Color = Color.Clear;
+        mark.SortingOrder = 11;
+        mark.Enabled = false;
+        fruit.gameOverCauseMark = mark;
+        var cause = root.AddComponent<FeedbackPlayer>();
+        cause.Add(new BlinkFeedback { ColorTarget = mark, BlinkColor = CauseRed, Period = FruvoObject.CauseBlinkSeconds / FruvoObject.CauseBlinks, Blinks = FruvoObject.CauseBlinks });
+        fruit.gameOverCauseFeedbacks = cause;
 
         var particles = root.AddComponent<ParticleSystem>();
         particles.BurstCount = 14;
@@ -206,6 +243,9 @@ public static class BoardTemplates
         particles.StartSpeed = 2.8f;
         particles.StartLifetime = 0.55f;
         particles.SortingOrder = 20;
+        // The box holds its merges' sparks: they bounce off the walls and settle on the floor.
+        particles.ConfineMin = new Vector2(-BoardLayout.WallInnerX, BoardLayout.FloorTop);
+        particles.ConfineMax = new Vector2(BoardLayout.WallInnerX, float.PositiveInfinity);
         fruit.mergeParticleSystem = particles;
 
         var mergeObject = new SceneObject("MergeFx", root.Transform);

@@ -27,6 +27,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// </summary>
     public const int MaxRestoredFruits = 500;
 
+    /// <summary>How far beside a fruit's edge a tap still picks it, in world units: small fruits are small targets.</summary>
+    public const float PickTolerance = 0.12f;
+
     private const float SoundVolume = 0.5f;
 
     private readonly Dictionary<int, float> _scaleDict = [];
@@ -47,6 +50,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private Spawner? _spawner;
     private BoxRegion2D? _gameBoardBounds;
     private SceneObject? _dangerLine;
+    private MergeScorePopups? _mergeScores;
+    private MergeShake? _mergeShake;
     private AudioController? _audioController;
     private SignalBus? _signalBus;
     private GameBoardStateFileHandler? _fileHandler;
@@ -55,6 +60,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private int _currentObject = 1;
     private int _nextObject = 2;
     private bool _disposed;
+    private BoardHelper _pendingHelper;
+    private int _pendingTarget = -1;
+    private IHelperPayment? _pendingPayment;
+    private int _shakeStep = -1;
 
     public FruvoManager()
         : this(new Random())
@@ -75,12 +84,32 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>How far the most endangered fruit is towards ending the round, from 0 (none) to 1.</summary>
     public float DangerProgress { get; private set; }
 
+    /// <summary>The fruit that stayed over the line and ended the round; null before, or when nothing did.</summary>
+    public FruvoObject? GameOverCause { get; private set; }
+
     public int CurrentObject => _currentObject;
 
     public int NextObject => _nextObject;
 
     /// <summary>Every live fruit by id, including the two of a merge until it has finished.</summary>
     public IReadOnlyDictionary<int, FruvoObject> FruvoObjects => _fruvoObjectDict;
+
+    /// <summary>Board steps this board has taken; a helper acts at the start of the step after it was asked for.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>The helper asked for that acts at the start of the next board step; none when idle.</summary>
+    public BoardHelper PendingHelper => _pendingHelper;
+
+    /// <summary>The step of the shake under way (0 to <see cref="BoardShake.Steps"/> - 1), or -1.</summary>
+    public int ShakeStep => _shakeStep;
+
+    public bool IsShaking => _shakeStep >= 0;
+
+    /// <summary>True while some fruit lies on the board outside a merge.</summary>
+    public bool HasFruitInPlay => _fruvoObjectDict.Count > _currentlyMergingObjects.Count;
+
+    // A helper is taken while the round goes on, nothing holds the board (a popup) and no other waits to act.
+    private bool HelpersOpen => !IsGameOver && !_disposed && !BoardPause.IsHeld && _pendingHelper == BoardHelper.None;
 
     public GenericLootTable<int> NextItemLootTable
     {
@@ -124,6 +153,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _gameBoardBounds = referenceProvider.gameBoardBoundary;
         _spawner = referenceProvider.spawner;
         _dangerLine = referenceProvider.gameOverBorder;
+        _mergeScores = referenceProvider.mergeScores;
+        _mergeShake = referenceProvider.mergeShake;
         _fruvoObjectPool = new MonoObjectPool<FruvoObject>(_objectToSpawn!);
         _fruvoColliderPool = new MonoObjectPool<FruvoObjectCollider>(_objectColliderToSpawn!);
         _fruvoColliderPool.GrowPool(10);
@@ -237,6 +268,52 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         return top;
     }
 
+    /// <summary>
+    /// The fruit a tap at <paramref name="point"/> picks: the one whose edge is nearest, within
+    /// <see cref="PickTolerance"/>; -1 for none. Fruits in a merge are not picked.
+    /// </summary>
+    public int FruitAt(Vector2 point)
+    {
+        var best = -1;
+        var bestGap = PickTolerance;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var collider = pair.Value.fruvoObjectCollider?.coll;
+            if (collider == null || _currentlyMergingObjects.Contains(pair.Key))
+            {
+                continue;
+            }
+
+            var gap = Vector2.Distance(point, collider.WorldCenter) - collider.WorldRadius;
+            if (gap <= bestGap)
+            {
+                bestGap = gap;
+                best = pair.Key;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Pops the fruit <paramref name="objectId"/> at the start of the next board step: it leaves the board with no
+    /// score. The payment, if any, is taken as it acts; a fruit that has gone meanwhile costs nothing. False when
+    /// it cannot be asked for now.
+    /// </summary>
+    public bool PopFruit(int objectId, IHelperPayment? payment = null) => Ask(BoardHelper.Pop, objectId, payment);
+
+    /// <summary>
+    /// Shakes the box from the start of the next board step for <see cref="BoardShake.Steps"/> steps. The payment,
+    /// if any, is taken as it starts. False when it cannot be asked for now.
+    /// </summary>
+    public bool Shake(IHelperPayment? payment = null) => Ask(BoardHelper.Shake, -1, payment);
+
+    /// <summary>
+    /// Trades the fruit in hand and the next fruit at the start of the next board step. The payment, if any, is
+    /// taken as it acts. False when it cannot be asked for now.
+    /// </summary>
+    public bool SwapHand(IHelperPayment? payment = null) => Ask(BoardHelper.Swap, -1, payment);
+
     public void ReturnCollider(FruvoObjectCollider collider) => _fruvoColliderPool?.Return(collider);
 
     public void OnFruvoObjectEnteredGameboard(FruvoObject fruvoObject) =>
@@ -259,6 +336,20 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
     }
 
+    /// <summary>What the player sees of a merge besides its fruit: its "+N" at the merge point, and a shake for the big ones.</summary>
+    public void OnFruvoMergeShowFeedback(Vector3 mergePoint, int newMergeCount)
+    {
+        if (_mergeScores is { IsAlive: true })
+        {
+            _mergeScores.Show(mergePoint, newMergeCount);
+        }
+
+        if (_mergeShake is { IsAlive: true })
+        {
+            _mergeShake.Shake(newMergeCount);
+        }
+    }
+
     public void OnDestroyedObject(int objectId)
     {
         _currentlyMergingObjects.Remove(objectId);
@@ -268,6 +359,13 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     /// <summary>The board loop: each fruit's own step, then this step's danger decision.</summary>
     public void OnPhysicsStep()
     {
+        StepCount++;
+        ActPendingHelper();
+        if (_shakeStep >= 0)
+        {
+            ShakeBodies();
+        }
+
         var anyEndangered = false;
         var longestDanger = 0f;
         _stepBuffer.Clear();
@@ -319,6 +417,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));
     }
 
@@ -413,6 +512,125 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _fruvoObjectDict.Clear();
     }
 
+    private bool Ask(BoardHelper helper, int target, IHelperPayment? payment)
+    {
+        if (!HelpersOpen || !CanAct(helper, target))
+        {
+            return false;
+        }
+
+        _pendingHelper = helper;
+        _pendingTarget = target;
+        _pendingPayment = payment;
+        return true;
+    }
+
+    private bool CanAct(BoardHelper helper, int target) => helper switch
+    {
+        BoardHelper.Pop => _fruvoObjectDict.ContainsKey(target) && !_currentlyMergingObjects.Contains(target),
+        BoardHelper.Shake => _shakeStep < 0 && _fruvoObjectDict.Count > _currentlyMergingObjects.Count,
+        BoardHelper.Swap => _currentObject != _nextObject,
+        _ => false,
+    };
+
+    // At the start of a step, before any fruit's own step: a replay that asks between the same two steps gets the same board.
+    private void ActPendingHelper()
+    {
+        var helper = _pendingHelper;
+        if (helper == BoardHelper.None)
+        {
+            return;
+        }
+
+        var target = _pendingTarget;
+        var payment = _pendingPayment;
+        _pendingHelper = BoardHelper.None;
+        _pendingTarget = -1;
+        _pendingPayment = null;
+        if (IsGameOver || !CanAct(helper, target) || (payment != null && !payment.TryPay(helper)))
+        {
+            return;
+        }
+
+        switch (helper)
+        {
+            case BoardHelper.Pop:
+                Pop(target);
+                break;
+            case BoardHelper.Shake:
+                _shakeStep = 0;
+                _audioController?.PlaySound(AudioConstants.Entered, SoundVolume, null);
+                break;
+            case BoardHelper.Swap:
+                (_currentObject, _nextObject) = (_nextObject, _currentObject);
+                _signalBus?.Fire(new NextFruvoObjectUpdatedSignal(_nextObject));
+                _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
+
+                // A larger fruit in hand may no longer fit where the last one stood.
+                _spawner?.SetPosition(_spawner.Transform.Position.X);
+                break;
+        }
+
+        SaveBoardNow(helper, payment).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    private void Pop(int objectId)
+    {
+        var fruit = _fruvoObjectDict[objectId];
+        _fruvoObjectDict.Remove(objectId);
+        _audioController?.PlaySound(AudioConstants.Pop1, SoundVolume, null);
+        PopTask(fruit).FireAndForgetSafeAsync(LogErrorHandler.Instance);
+    }
+
+    private async Task PopTask(FruvoObject fruit)
+    {
+        await fruit.PopAway();
+
+        // A restart while it shrank ended this game; its pool went with it.
+        if (!_disposed)
+        {
+            _fruvoObjectPool?.Return(fruit);
+        }
+    }
+
+    // Every fruit on the board gets the same change of speed this step, so the pile sways as one with the box.
+    private void ShakeBodies()
+    {
+        var sideways = BoardShake.SidewaysKick(_shakeStep);
+        var lift = _shakeStep == 0 ? BoardShake.Lift : 0f;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var body = pair.Value.body;
+            if (body == null || body.BodyType != RigidBodyType2D.Dynamic || _currentlyMergingObjects.Contains(pair.Key))
+            {
+                continue;
+            }
+
+            var v = body.LinearVelocity;
+            body.LinearVelocity = new Vector2(v.X + sideways, v.Y + lift);
+            body.WakeUp();
+        }
+
+        _shakeStep++;
+        if (_shakeStep >= BoardShake.Steps)
+        {
+            _shakeStep = -1;
+        }
+    }
+
+    // What a helper changed reaches the file now, not at the next save: a relaunch never brings a popped fruit back.
+    // Only then is the payment kept, so a game closed between the two writes never charges for nothing.
+    private async Task SaveBoardNow(BoardHelper helper, IHelperPayment? payment)
+    {
+        if (_fileHandler?.CommonDataHandler != null)
+        {
+            DoOnPreSave();
+            await _fileHandler.SaveNowAsync();
+        }
+
+        payment?.Kept(helper);
+    }
+
     private void PreCalculateScaleDict()
     {
         _scaleDict.Clear();
@@ -423,6 +641,22 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             scale *= 1.24f;
             _scaleDict[k] = scale;
         }
+    }
+
+    // The fruit whose time ran out asks for the game over from its own step, so it is the one in danger longest.
+    private FruvoObject? LongestEndangered()
+    {
+        FruvoObject? longest = null;
+        foreach (var pair in _fruvoObjectDict)
+        {
+            var fruit = pair.Value;
+            if (fruit.EndangeredSeconds > 0f && (longest == null || fruit.EndangeredSeconds > longest.EndangeredSeconds))
+            {
+                longest = fruit;
+            }
+        }
+
+        return longest;
     }
 
     private async Task MergeTask(FruvoObject objectA, FruvoObject objectB)
@@ -443,6 +677,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         SpawnNewFruvoObject(mergePoint, newKind, true);
         OnFruvoMergePlayAudio(newKind);
         OnFruvoMergePlayVibration(newKind);
+        OnFruvoMergeShowFeedback(mergePoint, newKind);
         await Task.WhenAll(objectA.DestroyAfterMerge(), objectB.DestroyAfterMerge());
         if (_disposed)
         {

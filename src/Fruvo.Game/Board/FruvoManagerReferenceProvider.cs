@@ -20,6 +20,8 @@ public sealed class FruvoManagerReferenceProvider : Component
     public BoxRegion2D? gameBoardBoundary;
     public Camera? gameBoardCamera;
     public SceneObject? gameOverBorder;
+    public MergeScorePopups? mergeScores;
+    public MergeShake? mergeShake;
     public FruvoManager? _fruvoManager;
 #pragma warning restore IDE1006
 

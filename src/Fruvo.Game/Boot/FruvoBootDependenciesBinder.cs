@@ -12,6 +12,8 @@ using Fruvo.Engine.Logging;
 using Fruvo.Engine.Platform;
 using Fruvo.Engine.Threading;
 using Fruvo.Game.Board.Save;
+using Fruvo.Game.DailyGift;
+using Fruvo.Game.Helpers;
 using Fruvo.Game.Progress;
 
 /// <summary>The game's part of the boot: its own services, after the publisher SDK has initialised.</summary>
@@ -38,6 +40,38 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
         BindBestScore();
+        await BindHelperShop();
+        await BindDailyGift();
+    }
+
+    // The helpers are a coin sink: without their prices the game plays without them.
+    private static async Task BindHelperShop()
+    {
+        try
+        {
+            var shop = new HelperShop();
+            DependencyProvider.BindInstance(shop);
+            await shop.Load();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // Settled before the first board, so no gift is offered while a grant of the last launch is half done.
+    private static async Task BindDailyGift()
+    {
+        try
+        {
+            var grant = new DailyGiftGrant();
+            DependencyProvider.BindInstance(grant);
+            await grant.Settle();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     // Bound only once constructed, so whoever finds it sees its state. A failure costs the leaderboard, not the game.

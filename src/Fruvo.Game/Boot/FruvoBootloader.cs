@@ -28,6 +28,8 @@ public sealed class FruvoBootloader : Bootloader
 
     protected override void DoOnFirstSceneLoaded()
     {
+        // Listening before the first board's tutorial can say it is done.
+        DependencyProvider.BindSingletonComponent<LaunchPopups>();
         ScreenManager.OpenScreen<GameBoardScreen>(null);
         IsFirstSceneLoaded = true;
         Log.Info("Game scene ready");

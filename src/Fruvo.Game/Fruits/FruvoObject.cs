@@ -16,14 +16,32 @@ public sealed class FruvoObject : Component
     /// <summary>A fruit endangered for longer than this ends the round.</summary>
     public const float GameOverSeconds = 1.0f;
 
+    /// <summary>How long a popped fruit takes to leave.</summary>
+    public const float PopSeconds = 0.3f;
+
+    /// <summary>How long the fruit that ended the round blinks before the round's end is shown.</summary>
+    public const float CauseBlinkSeconds = 0.9f;
+
+    public const int CauseBlinks = 3;
+
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".
     private static readonly int GameOverSteps = (int)MathF.Round(GameOverSeconds / GameTime.FixedStep);
+
+    // A fruit on one other fruit alone, its centre within this share of their distance of straight above, and
+    // slower than this, for this many steps, is balanced where no real fruit could be: it gets a push sideways.
+    private const float PerchedCone = 0.45f;
+    private const float PerchedSpeed = 0.3f;
+    private const int PerchedSteps = 10;
+
+    /// <summary>World units a second: enough to tip a balance, too little to see as a shove.</summary>
+    private const float ToppleNudge = 0.15f;
 
     private IFruvoObjectOwner? _fruvoManager;
     private bool _enteredGameBoard;
     private bool _playingEndangeredFeedback;
     private int _endangeredSteps;
+    private int _perchedSteps;
     private bool _fromMerge;
 
 #pragma warning disable IDE1006 // template references keep their established names
@@ -31,6 +49,12 @@ public sealed class FruvoObject : Component
     public SpriteRenderer? graphic;
     public FeedbackPlayer? endangeredAnimationFeedbacks;
     public FeedbackPlayer? mergeAnimationFeedbacks;
+
+    /// <summary>Blinks <see cref="gameOverCauseMark"/> when the fruit is the one that ended the round.</summary>
+    public FeedbackPlayer? gameOverCauseFeedbacks;
+
+    /// <summary>A red disc over the picture: red reads on a fruit of any colour, where a tint would only darken a green one.</summary>
+    public CircleRenderer? gameOverCauseMark;
     public ParticleSystem? mergeParticleSystem;
     public FruvoObjectCollider? fruvoObjectCollider;
 
@@ -68,6 +92,7 @@ public sealed class FruvoObject : Component
         Endangered = false;
         _playingEndangeredFeedback = false;
         _endangeredSteps = 0;
+        _perchedSteps = 0;
         ObjectId = id;
         _fruvoManager = fruvoManager;
         SceneObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "FruvoObject {0}", id);
@@ -75,6 +100,10 @@ public sealed class FruvoObject : Component
         {
             graphic.Sprite = fruvoSprite;
             graphic.Enabled = true;
+
+            // A pooled fruit that was popped comes back with its picture shrunk away.
+            Tweens.Kill(graphic.Transform);
+            graphic.Transform.LocalScale = Vector3.One;
         }
 
         if (fallbackCircle != null)
@@ -100,12 +129,31 @@ public sealed class FruvoObject : Component
 
         fruvoObjectCollider = fruvoCollider;
         fruvoCollider.SetObject(this, mergeCount);
+        gameOverCauseFeedbacks?.Stop();
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = false;
+        }
+
         if (graphic != null)
         {
             graphic.Color = new Color(1f, 1f, 1f, 1f);
         }
 
         _fromMerge = fromMerge;
+    }
+
+    /// <summary>Shows that this fruit ended the round: its danger pulse gives way to a red blink that stays red.</summary>
+    public void ShowAsGameOverCause()
+    {
+        endangeredAnimationFeedbacks?.Stop();
+        _playingEndangeredFeedback = false;
+        if (gameOverCauseMark != null)
+        {
+            gameOverCauseMark.Enabled = true;
+        }
+
+        gameOverCauseFeedbacks?.Play();
     }
 
     public async Task MergeAnimation(Vector3 position)
@@ -152,6 +200,43 @@ public sealed class FruvoObject : Component
         await Wait.Milliseconds(250);
     }
 
+    /// <summary>
+    /// Leaves the board for a pop: out of the simulation at once, then a burst of its colour while the picture
+    /// shrinks away. The owner returns the fruit to its pool afterwards.
+    /// </summary>
+    public async Task PopAway()
+    {
+        Endangered = false;
+        _enteredGameBoard = false;
+        endangeredAnimationFeedbacks?.Stop();
+        if (body != null)
+        {
+            body.BodyType = RigidBodyType2D.Kinematic;
+            body.LinearVelocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+
+        if (fruvoObjectCollider != null)
+        {
+            _fruvoManager?.ReturnCollider(fruvoObjectCollider);
+        }
+
+        PlayMergeFeedback();
+        if (graphic != null)
+        {
+            // A little swell, then gone: it pops rather than fades.
+            var picture = graphic.Transform;
+            Tweens.Scale(picture, 1.18f, PopSeconds * 0.2f).OnComplete(() => Tweens.Scale(picture, 0f, PopSeconds * 0.4f).SetEase(Ease.InQuad));
+        }
+
+        if (fallbackCircle != null)
+        {
+            fallbackCircle.Enabled = false;
+        }
+
+        await Wait.Seconds(PopSeconds);
+    }
+
     public void ManagerPhysicsStep()
     {
         if (_fruvoManager == null || _fruvoManager.IsGameOver)
@@ -180,7 +265,46 @@ public sealed class FruvoObject : Component
         if (_endangeredSteps > GameOverSteps)
         {
             _fruvoManager.GameOver();
+            return;
         }
+
+        TopplePerched();
+    }
+
+    /// <summary>
+    /// A fruit dropped dead centre on another stays balanced on it in the simulation, as no real one would, and
+    /// the pile then falls asleep with it up there. Once it has sat still on that one fruit for a few steps it
+    /// gets a small push to the side it leans to (by its id when it leans to neither), inside the physics step and
+    /// from nothing but the board, so the same drops always topple the same way.
+    /// </summary>
+    private void TopplePerched()
+    {
+        var own = fruvoObjectCollider?.coll;
+        if (body == null || own == null || !_enteredGameBoard || body.BodyType != RigidBodyType2D.Dynamic || !body.IsSimulatedAndAwake
+            || body.CountTouching(out var touched) != 1 || touched is not CircleCollider2D below)
+        {
+            _perchedSteps = 0;
+            return;
+        }
+
+        var offset = own.WorldCenter - below.WorldCenter;
+        var speed = body.LinearVelocity;
+        if (offset.Y <= 0f || MathF.Abs(offset.X) > PerchedCone * offset.Length() || speed.LengthSquared() > PerchedSpeed * PerchedSpeed)
+        {
+            _perchedSteps = 0;
+            return;
+        }
+
+        if (++_perchedSteps < PerchedSteps)
+        {
+            return;
+        }
+
+        _perchedSteps = 0;
+        var side = offset.X > 1e-4f ? 1f : offset.X < -1e-4f ? -1f : (ObjectId % 2 == 0 ? 1f : -1f);
+        body.LinearVelocity = speed + new Vector2(side * ToppleNudge, 0f);
+        body.WakeUp();
+        below.AttachedRigidbody?.WakeUp();
     }
 
     protected override void OnContactBegin(Contact2D contact) => HandleContact(contact);

@@ -20,6 +20,9 @@ public sealed class FruvoScoreViewModel : Component
 
     public long CurrentValue => _currentValue;
 
+    /// <summary>The shown score is still counting up to the score.</summary>
+    public bool IsCounting => _scoreCountToFeedback is { IsRunning: true } && feedbackPlayer is { IsPlaying: true };
+
     public void Initialize(FruvoScoreModel scoreModel)
     {
         _scoreModel = scoreModel;

@@ -3,7 +3,9 @@ namespace Fruvo.Game.Screens;
 using Fruvo.Engine;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board;
+using Fruvo.Game.DailyGift;
 using Fruvo.Game.Leaderboard;
+using Fruvo.Game.Pause;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
@@ -23,6 +25,9 @@ public static class FruvoTemplates
         (InAppReviewPopupTemplate.Name, InAppReviewPopupTemplate.Build),
         (LeaderboardScreenTemplate.Name, LeaderboardScreenTemplate.Build),
         (LeaderboardUnlockPopupTemplate.Name, LeaderboardUnlockPopupTemplate.Build),
+        (PausePopupTemplate.Name, PausePopupTemplate.Build),
+        (RestartConfirmPopupTemplate.Name, RestartConfirmPopupTemplate.Build),
+        (DailyGiftPopupTemplate.Name, DailyGiftPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

@@ -20,13 +20,23 @@ public sealed class FtueController : Component
     public const string OverflowHint = "Game ends when the fruits overflow!";
     public const string FinalHint = "Score as high as you can. Have fun!";
 
+    /// <summary>
+    /// A hint stays up at least this long, however soon the step after it comes: at a normal pace a hint that
+    /// the next drop moves on would be gone before it could be read.
+    /// </summary>
+    public const float MinHintSeconds = 2f;
+
     private SceneObject? _board;
     private SceneObject?[] _hiddenWhileRunning = [];
     private FtueFileHandler? _ftueFileHandler;
     private FtueText? _ftueText;
     private SignalBus? _signalBus;
-    private bool _waitForFtueStep;
-    private bool _waitForMergeFtueStep;
+    // What the player did, in order (true for a merge, false for a drop), and how far the steps have read it: a
+    // step waits for the first event of its kind after the one that ended the step before. A hint held up for its
+    // minimum time so loses none of what the player did meanwhile.
+    private readonly List<bool> _events = [];
+    private int _read;
+    private double _hintShownAt = double.NegativeInfinity;
     private bool _listening;
 
     /// <summary>True from <see cref="Init"/> until the routine has finished or stopped.</summary>
@@ -63,6 +73,11 @@ public sealed class FtueController : Component
             // A restart while the file was loading has already handed the tutorial to the next board.
             if (!IsAlive || _board is not { IsAlive: true, IsDestroyPending: false } || handler.FtueCompleted)
             {
+                if (handler.FtueCompleted && IsAlive)
+                {
+                    _signalBus?.Fire(default(FtueNotNeededSignal));
+                }
+
                 Stop();
                 if (IsAlive)
                 {
@@ -100,9 +115,9 @@ public sealed class FtueController : Component
         _ftueFileHandler.CommonDataHandler?.TrySaveFileData(_ftueFileHandler).FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
-    public void OnFtueStepComplete(FtueGeneralStepCompleteSignal signal) => _waitForFtueStep = false;
+    public void OnFtueStepComplete(FtueGeneralStepCompleteSignal signal) => _events.Add(false);
 
-    public void OnFtueMergeStepComplete(FtueMergeStepCompleteSignal signal) => _waitForMergeFtueStep = false;
+    public void OnFtueMergeStepComplete(FtueMergeStepCompleteSignal signal) => _events.Add(true);
 
     // A hint about dropping reads wrong over the game-over popup; the next round starts the hints again.
     public void OnGameOver(FruvoGameOverSignal signal) => _ftueText?.HideText();
@@ -126,13 +141,15 @@ public sealed class FtueController : Component
         {
             SetButtonsActive(false);
             await Wait.NextFrame();
+            _read = _events.Count;
             if (!await Hint(DropHint, merge: false)
                 || !await Hint(null, merge: false)
                 || !await Hint(MergeHint, merge: true)
                 || !await Hint(null, merge: false)
                 || !await Hint(OverflowHint, merge: false)
                 || !await Hint(null, merge: false)
-                || !await Hint(FinalHint, merge: false))
+                || !await Hint(FinalHint, merge: false)
+                || !await HoldHint())
             {
                 return;
             }
@@ -149,10 +166,13 @@ public sealed class FtueController : Component
         }
     }
 
-    /// <summary>Shows the hint (none hides it), then waits for the step's event. False once the board has gone.</summary>
+    /// <summary>
+    /// Shows the hint (none hides it) once the one before has been up for its minimum, then waits for the step's
+    /// event. False once the board has gone.
+    /// </summary>
     private async Task<bool> Hint(string? hint, bool merge)
     {
-        if (!BoardStillHere())
+        if (!BoardStillHere() || !await HoldHint())
         {
             return false;
         }
@@ -160,23 +180,15 @@ public sealed class FtueController : Component
         if (hint == null)
         {
             _ftueText!.HideText();
+            _hintShownAt = double.NegativeInfinity;
         }
         else
         {
             _ftueText!.ShowText(hint);
+            _hintShownAt = Runtime.Time.TimeSinceStart;
         }
 
-        // Set as the wait begins, so only what happens from now on counts.
-        if (merge)
-        {
-            _waitForMergeFtueStep = true;
-        }
-        else
-        {
-            _waitForFtueStep = true;
-        }
-
-        while (merge ? _waitForMergeFtueStep : _waitForFtueStep)
+        while (!TakeEvent(merge))
         {
             await Wait.NextFrame();
             if (!BoardStillHere())
@@ -186,6 +198,37 @@ public sealed class FtueController : Component
         }
 
         return true;
+    }
+
+    /// <summary>Waits until the hint on the board has been up for its minimum. False once the board has gone.</summary>
+    private async Task<bool> HoldHint()
+    {
+        while (Runtime.Time.TimeSinceStart - _hintShownAt < MinHintSeconds)
+        {
+            await Wait.NextFrame();
+            if (!BoardStillHere())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Only what came after the event that ended the last step counts: a merge made while the first hint showed
+    // does not move the merge hint on.
+    private bool TakeEvent(bool merge)
+    {
+        for (var i = _read; i < _events.Count; i++)
+        {
+            if (_events[i] == merge)
+            {
+                _read = i + 1;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The hint display belongs to one board: once a restart has replaced that board, this run is over.

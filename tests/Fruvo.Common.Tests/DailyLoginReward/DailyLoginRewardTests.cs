@@ -54,6 +54,7 @@ public class DailyLoginRewardTests : IDisposable
     [InlineData(12, 1, 6)]
     [InlineData(5, 3, 1)] // days were missed: the first entry
     [InlineData(0, 2, 1)]
+    [InlineData(4, 2, 1)] // two whole days is a missed day too, wherever the streak stood
     [InlineData(-3, 1, 5)] // an edited position below zero still lands inside the cycle
     public void The_due_entry_follows_the_streak_and_a_missed_day_gives_the_first(int dayNum, int daysPassed, int expectedDay)
     {
@@ -108,6 +109,37 @@ public class DailyLoginRewardTests : IDisposable
 
         launch.Data.SaveAllFileDataSync();
         Assert.Contains("\"dayNum\":1}", File.ReadAllText(RewardFile), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_grant_waiting_for_the_inventory_is_kept_until_its_own_name_clears_it_and_the_due_name_follows_the_last_grant()
+    {
+        WriteCycle(7);
+        var lastGrant = StartSeconds - Day - 30;
+        WriteRecord(lastGrant, 2);
+        using (var launch = Launch())
+        {
+            var manager = launch.Manager;
+            Assert.Equal($"daily:{lastGrant}", manager.DueGrantId);
+            Assert.Equal(2, manager.GetDailyLoginRewardIndex());
+            manager.MarkPendingGrant(new DailyPendingGrant { id = manager.DueGrantId, rewards = [.. manager.GetDailyLoginReward()!.rewards] });
+            manager.UpdateDailyLoginDataPostGrantingReward();
+            Assert.True(launch.Host.Complete(manager.SaveNowAsync()));
+            Assert.Equal(-1, manager.GetDailyLoginRewardIndex());
+            Assert.NotEqual($"daily:{lastGrant}", manager.DueGrantId);
+        }
+
+        Assert.Contains($$$""","pendingGrant":{"id":"daily:{{{lastGrant}}}","rewards":[{"inventoryType":"Coins","amount":3}]}}""", File.ReadAllText(RewardFile), StringComparison.Ordinal);
+        using (var launch = Launch())
+        {
+            Assert.Equal(3, Assert.Single(launch.Manager.PendingGrant!.rewards).amount);
+            launch.Manager.ClearPendingGrant("daily:1");
+            Assert.NotNull(launch.Manager.PendingGrant);
+            launch.Manager.ClearPendingGrant($"daily:{lastGrant}");
+            Assert.True(launch.Host.Complete(launch.Manager.SaveNowAsync()));
+        }
+
+        Assert.DoesNotContain("pendingGrant", File.ReadAllText(RewardFile), StringComparison.Ordinal);
     }
 
     [Fact]

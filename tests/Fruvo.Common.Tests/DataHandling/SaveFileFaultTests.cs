@@ -37,6 +37,32 @@ public class SaveFileFaultTests
     }
 
     [Fact]
+    public void SavingNowAnswersWhetherTheFileHoldsTheRecordAndAFailedWriteLeavesItToBeRetried()
+    {
+        using var host = TestHost.Start();
+        TestHost.BindDataHandler();
+        var path = Path.Combine(host.DataPath, "wallet.txt");
+        var file = new SampleFileHandler("wallet.txt");
+        host.Complete(file.AsyncLoadDataAndRegisterHandler());
+
+        file.Change(3);
+        Assert.True(host.Complete(file.SaveNowAsync()));
+        Assert.Contains("\"v\":3", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.False(file.Record.DirtyBit);
+
+        // From here the file cannot be replaced.
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        file.Change(4);
+        Assert.False(host.Complete(file.SaveNowAsync()));
+        Assert.True(file.Record.DirtyBit);
+
+        Directory.Delete(path);
+        Assert.True(host.Complete(file.SaveNowAsync()));
+        Assert.Contains("\"v\":4", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFileThatCannotBeReadIsMovedAsideUntouchedAndNeverTakenForAMissingOne()
     {
         using var host = TestHost.Start();

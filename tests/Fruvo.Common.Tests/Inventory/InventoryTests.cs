@@ -111,6 +111,35 @@ public class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void A_grant_adds_its_items_with_its_name_in_one_write_once_and_the_file_keeps_only_the_last_names()
+    {
+        File.WriteAllText(InventoryFile, """{"inv":{"Coins":5},"isDefaultCurrencyAdded":true}""");
+        using (var launch = Launch())
+        {
+            var heard = Listen(launch.Manager);
+            Assert.True(launch.Manager.AddGrant("gift:1", [(TestItems.Coins, 10), (TestItems.Gems, 2)]));
+            Assert.True(launch.Host.Complete(launch.Manager.SaveNowAsync()));
+            Assert.Equal("""{"inv":{"Coins":15,"Gems":2},"isDefaultCurrencyAdded":true,"grants":["gift:1"]}""", File.ReadAllText(InventoryFile));
+            Assert.Equal([("Coins", 15), ("Gems", 2)], heard);
+        }
+
+        using (var launch = Launch())
+        {
+            Assert.True(launch.Manager.HasGrant("gift:1"));
+            Assert.False(launch.Manager.AddGrant("gift:1", [(TestItems.Coins, 10)]));
+            Assert.Equal(15, launch.Manager.GetCountForItem(TestItems.Coins));
+            for (var i = 2; i <= InventoryManager.MaxGrantsKept + 1; i++)
+            {
+                launch.Manager.AddGrant($"gift:{i}", [(TestItems.Coins, 1)]);
+            }
+
+            Assert.False(launch.Manager.HasGrant("gift:1"));
+            Assert.True(launch.Manager.HasGrant("gift:2"));
+            Assert.Equal(InventoryManager.MaxGrantsKept, launch.Handler.DataModifier.Grants!.Count);
+        }
+    }
+
+    [Fact]
     public void An_item_no_longer_declared_keeps_its_entry()
     {
         File.WriteAllText(InventoryFile, """{"inv":{"Rubies":7,"Coins":3},"isDefaultCurrencyAdded":true}""");

@@ -42,7 +42,12 @@ internal static class WindowSmoke
         return null;
     }
 
-    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2)
+    /// <summary>
+    /// Plays <paramref name="clicks"/> in the game under Xvfb and closes it; <paramref name="game"/> is a published
+    /// build's executable, started without this environment, or by default the game's DLL beside the tests. A
+    /// <paramref name="dpi"/> (192 for twice the pixels) makes the display a high-DPI one, on a screen large enough.
+    /// </summary>
+    public static Result Run(string dataDir, string clicks = "", int waitSeconds = 2, string? game = null, int? dpi = null)
     {
         if (WhyItCannotRun() is { } why)
         {
@@ -51,7 +56,10 @@ internal static class WindowSmoke
 
         var here = AppContext.BaseDirectory;
         var shot = Path.Combine(dataDir, "shot.png");
-        var text = RunUnderXvfb(["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], dataDir);
+        var text = RunUnderXvfb(
+            ["/bin/bash", Path.Combine(here, "Smoke", "smoke.sh"), game ?? Path.Combine(here, "Fruvo.dll"), dataDir, shot, clicks, waitSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            dataDir,
+            dpi);
         var exit = text.Split('\n').LastOrDefault(l => l.StartsWith("exit=", StringComparison.Ordinal))?["exit=".Length..] ?? "none";
         var picture = File.Exists(shot) ? Picture.DecodePng(File.ReadAllBytes(shot)) : null;
         var logPath = Path.Combine(dataDir, "fruvo.log");
@@ -64,7 +72,7 @@ internal static class WindowSmoke
     /// can leave a fresh Xvfb unready) is the machine's fault, not the game's: the run is tried once more on a new
     /// display, with the game's log of the failed start removed.
     /// </summary>
-    public static string RunUnderXvfb(IReadOnlyList<string> script, string logFolder)
+    public static string RunUnderXvfb(IReadOnlyList<string> script, string logFolder, int? dpi = null)
     {
         var said = string.Empty;
         for (var attempt = 0; attempt < 2; attempt++)
@@ -75,9 +83,16 @@ internal static class WindowSmoke
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", "-screen 0 1080x1920x24" }.Concat(script))
+            // A high-DPI run keeps the resource database the script sets (-noreset) on a screen twice the size.
+            var server = dpi is { } d ? FormattableString.Invariant($"-screen 0 {1080 * d / 96}x{1920 * d / 96}x24 -noreset") : "-screen 0 1080x1920x24";
+            foreach (var a in new[] { "-a", "-n", ServerNumber(), "-s", server }.Concat(script))
             {
                 start.ArgumentList.Add(a);
+            }
+
+            if (dpi is { } value)
+            {
+                start.Environment["FRUVO_SMOKE_DPI"] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
 
             using var process = Process.Start(start)!;

@@ -80,6 +80,30 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Equal("{\"tsig\":0,\"sso\":[],\"co\":0,\"no\":0}", File.ReadAllText(Path.Combine(data.Path, "gbState")));
     }
 
+    [WindowFact]
+    public void Escape_pauses_under_the_pause_popup_and_escape_again_plays_on()
+    {
+        using var paused = new TemporaryFolder("fruvo-smoke");
+        var pause = WindowSmoke.Run(paused.Path, "270,330 key:Escape");
+        Assert.True(pause.Ran, $"The window test could not run: {pause.Reason}");
+        output.WriteLine(pause.Output);
+        Assert.True(pause.ExitCode == "0", pause.Output);
+        Keep(pause.Shot!, "paused.png");
+
+        using var resumed = new TemporaryFolder("fruvo-smoke");
+        var resume = WindowSmoke.Run(resumed.Path, "270,330 key:Escape key:Escape");
+        Assert.True(resume.Ran, $"The window test could not run: {resume.Reason}");
+        Assert.True(resume.ExitCode == "0", resume.Output);
+        Assert.DoesNotContain(" Error ", pause.Log + resume.Log, StringComparison.Ordinal);
+
+        // Beside the box the veil darkens the background while paused; the panel's cream fills the middle.
+        var veiled = pause.Shot!.GetPixel(30, 480);
+        var clear = resume.Shot!.GetPixel(30, 480);
+        Assert.True(veiled.R + 60 < clear.R, $"beside the box {veiled} paused, {clear} playing");
+        var panel = pause.Shot.GetPixel(270, 960 - 330);
+        Assert.True(panel.R > 200 && panel.G > 200 && panel.B > 170, $"middle pixel {panel}");
+    }
+
     private static void Keep(Picture shot, string name)
     {
         var folder = Environment.GetEnvironmentVariable("FRUVO_SMOKE_SHOTS");

@@ -44,6 +44,39 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void ConfinedParticlesStayWhollyInsideTheirBoxEveryFrameAndComeToRestOnItsFloor()
+    {
+        using var engine = new TestEngine();
+        var o = new SceneObject("Merge");
+        o.Transform.Position = new Vector3(-1.6f, -2.05f, 0f);
+        var particles = o.AddComponent<ParticleSystem>();
+        particles.BurstCount = 40;
+        particles.StartSpeed = 4f;
+        particles.StartLifetime = 1.2f;
+        particles.StartSize = 0.16f;
+        particles.ConfineMin = new Vector2(-TestEngine.InnerHalfWidth, TestEngine.FloorTop);
+        particles.ConfineMax = new Vector2(TestEngine.InnerHalfWidth, float.PositiveInfinity);
+        particles.Play();
+
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            engine.Host.RunFrames(1);
+            foreach (var p in particles.Particles)
+            {
+                var radius = particles.SizeOf(p) * 0.5f;
+                Assert.InRange(p.Position.X - radius, -TestEngine.InnerHalfWidth - 1e-5f, TestEngine.InnerHalfWidth);
+                Assert.InRange(p.Position.X + radius, -TestEngine.InnerHalfWidth, TestEngine.InnerHalfWidth + 1e-5f);
+                Assert.True(p.Position.Y - radius >= TestEngine.FloorTop - 1e-5f, $"a dot at {p.Position} is below the floor");
+                lowest = MathF.Min(lowest, p.Position.Y - radius);
+            }
+        }
+
+        // Half the burst flies down and left into the corner: they met the floor rather than missing it.
+        Assert.Equal(TestEngine.FloorTop, lowest, 3);
+    }
+
+    [Fact]
     public void ParticlesAllocateNothingOnceMade()
     {
         using var engine = new TestEngine();

@@ -138,7 +138,7 @@ public class DirectionTests
     public void The_bottom_folders_name_nothing_above_them()
     {
         Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(UI|Signals|Presentation|Utils)(\..*)?$")
-            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(Fruits|Board|Progress|Tutorial|Leaderboard|Popups|Screens|Boot)(\..*)?$"))
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(Fruits|Board|Progress|Tutorial|Leaderboard|Popups|Pause|DailyGift|Helpers|Screens|Boot)(\..*)?$"))
             .Check(Code);
     }
 

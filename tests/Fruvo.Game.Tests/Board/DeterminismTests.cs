@@ -8,7 +8,7 @@ public class DeterminismTests
 {
     // Recorded from a run of this script. A change that moves any fruit, changes a kind or the score moves it:
     // update it only on purpose, and say why in the commit.
-    private const string RecordedBoard = "D3836012D7447FB9";
+    private const string RecordedBoard = "AE03115B8AB7BDCD";
 
     [Fact]
     public void A_scripted_round_ends_on_the_recorded_board()

@@ -4,9 +4,12 @@ using System.Numerics;
 using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Engine.Hosting;
+using Fruvo.Engine.Platform;
+using Fruvo.Engine.Rendering;
 using Fruvo.Engine.Testing;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Fruits;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
@@ -207,6 +210,84 @@ public class RoundTests
         using var board = BoardFixture.Start();
         var popup = ScreenManager.OpenPopup<GameOverScreen>(new GameOverScreenData { Score = score }, false)!;
         Assert.Equal(shown, popup.scoreText!.Text);
+    }
+
+    [Fact]
+    public void The_fruit_that_stayed_over_the_line_blinks_red_on_a_still_board_before_the_popup_opens()
+    {
+        using var board = BoardFixture.Start();
+        OverflowTheBox(board);
+        board.Host.RunUntil(() => board.Manager.IsGameOver, TimeSpan.FromSeconds(20), "The game over");
+        var cause = board.Manager.GameOverCause!;
+        Assert.True(cause.fruvoObjectCollider!.coll.Bounds.Min.Y > BoardLayout.DangerLineY, "the cause is not over the line");
+        var at = cause.Transform.Position;
+        var over = board.Host.Runtime.Time.TimeSinceStart;
+        var switches = 0;
+        var red = IsBlinkRed(cause);
+        while (!ScreenManager.IsPopupOpen())
+        {
+            Assert.True(board.Host.Runtime.Time.TimeSinceStart - over < 3, "The popup never opened");
+            Assert.True(BoardPause.IsHeld);
+            board.Host.RunFrames(1);
+            switches += IsBlinkRed(cause) != red ? 1 : 0;
+            red = IsBlinkRed(cause);
+        }
+
+        // Three blinks, on and off, over the time the round's end waits; it stays red for the picture.
+        Assert.InRange(board.Host.Runtime.Time.TimeSinceStart - over, FruvoObject.CauseBlinkSeconds, FruvoObject.CauseBlinkSeconds + 0.1);
+        Assert.True(switches >= (2 * FruvoObject.CauseBlinks) - 1, $"{switches} switches");
+        Assert.True(IsBlinkRed(cause));
+        Assert.Equal(at, cause.Transform.Position);
+        Assert.DoesNotContain(board.Manager.FruvoObjects.Values, f => f != cause && IsBlinkRed(f));
+    }
+
+    [Fact]
+    public void A_restart_while_the_cause_blinks_opens_no_popup_over_the_new_round_and_lets_its_board_go()
+    {
+        using var board = BoardFixture.Start();
+        OverflowTheBox(board);
+        board.Host.RunUntil(() => board.Manager.IsGameOver, TimeSpan.FromSeconds(20), "The game over");
+        board.Host.RunFor(TimeSpan.FromSeconds(FruvoObject.CauseBlinkSeconds / 2));
+        board.Screen.Restart();
+        board.Host.RunFrames(1);
+        Assert.False(BoardPause.IsHeld);
+        board.Host.RunFor(TimeSpan.FromSeconds(2));
+        Assert.False(ScreenManager.IsPopupOpen());
+        Assert.False(board.Manager.IsGameOver);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void The_game_over_picture_is_taken_once_the_score_on_screen_has_counted_up()
+    {
+        BoardFixture? board = null;
+        var capture = new ScoreAtCapture(() => board!.Screen.scoreViewModel!.scoreText!.Text);
+        using (board = BoardFixture.Start(new HeadlessHostOptions { Configure = r => r.Platform.Set<IScreenCapture>(capture) }))
+        {
+            board.Manager.ScoreModel.IncrementBy(3383);
+            board.Host.RunFor(TimeSpan.FromSeconds(1));
+            board.Manager.ScoreModel.IncrementBy(21);
+            board.Manager.GameOver();
+            board.Host.RunUntil(ScreenManager.IsPopupOpen, TimeSpan.FromSeconds(3), "The game-over popup");
+            var popup = board.Screen.Popups.OfType<GameOverScreen>().Single();
+            Assert.Equal(["3404"], capture.Shown);
+            Assert.Equal("3404", popup.scoreText!.Text);
+        }
+    }
+
+    private static bool IsBlinkRed(FruvoObject fruit) => fruit.gameOverCauseMark is { Enabled: true, Color: { R: > 0.8f, G: < 0.3f, A: > 0.5f } };
+
+    private sealed class ScoreAtCapture(Func<string> scoreShown) : IScreenCapture
+    {
+        public List<string> Shown { get; } = [];
+
+        public Picture Capture()
+        {
+            Shown.Add(scoreShown());
+            var picture = Picture.Rent(108, 192);
+            picture.Fill(new Rgba32(240, 220, 180));
+            return picture;
+        }
     }
 
     private static void OverflowTheBox(BoardFixture board)

@@ -35,7 +35,8 @@ public class GameOverPopupTests
             Drop(board);
         }
 
-        Assert.True(board.Tutorial.FtueFileHandler!.FtueCompleted);
+        // Each hint stays up its time, so the tutorial completes a little after the last drop.
+        board.Host.RunUntil(() => board.Tutorial.FtueFileHandler!.FtueCompleted, TimeSpan.FromSeconds(4 * FtueController.MinHintSeconds), "The tutorial to complete");
         Assert.True(board.Screen.settingsButton!.ActiveSelf);
 
         // The first round lost: one finished game is not enough for a review, but the leaderboard has just unlocked.
@@ -130,7 +131,7 @@ public class GameOverPopupTests
         Assert.Equal(["GameOverTrigger: GameOverScreen, LeaderboardUnlockPopup"], heard);
         var rules = new FruvoCommonPopupConfigData();
         Assert.Same(rules.GetPopupsConfig(), rules.GetPopupsConfig());
-        Assert.Same(FruvoPopupLocations.GameOverTrigger, rules.GetPopupsConfig().Keys.Single());
+        Assert.Equal([FruvoPopupLocations.GameOverTrigger, FruvoPopupLocations.Launch], rules.GetPopupsConfig().Keys);
     }
 
     private static GameOverScreen LoseTheRound(BoardFixture board)

@@ -21,7 +21,8 @@ public class ReviewPopupTests
         Assert.Equal(1, client.Requests);
         Assert.True(BoardPause.IsHeld);
 
-        board.Host.RunFor(TimeSpan.FromSeconds(InAppReviewPopup.SelfCloseSeconds - 0.1));
+        // Three seconds as the player counts them, not the constant read back.
+        board.Host.RunFor(TimeSpan.FromSeconds(2.9));
         Assert.True(popup.IsAlive);
         board.Host.RunFor(TimeSpan.FromSeconds(0.15));
         Assert.False(popup.IsAlive);

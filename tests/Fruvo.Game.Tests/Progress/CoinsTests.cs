@@ -73,6 +73,26 @@ public class CoinsTests
     }
 
     [Fact]
+    public void A_purchase_counts_the_coins_down_as_a_gain_counts_them_up_and_a_refused_one_changes_nothing()
+    {
+        using var host = GameBoot.Start();
+        var manager = Seeded(host);
+        host.RunUntil(() => BoardCoinsView(host) != null, TimeSpan.FromSeconds(5), "The board's coins view");
+        var view = BoardCoinsView(host)!;
+        host.RunFrames(1);
+
+        Assert.True(manager.RemoveFromInventory(FruvoMergeInventory.Coins, 60));
+        host.RunFrames(3);
+        Assert.InRange(int.Parse(view.scoreText!.Text, CultureInfo.InvariantCulture), 41, 99);
+        host.RunFor(TimeSpan.FromSeconds(1));
+        Assert.Equal(("40", 40L), (view.scoreText.Text, view.CurrentValue));
+
+        Assert.False(manager.RemoveFromInventory(FruvoMergeInventory.Coins, 41));
+        host.RunFrames(3);
+        Assert.Equal(("40", 40), (view.scoreText.Text, manager.GetCountForItem(FruvoMergeInventory.Coins)));
+    }
+
+    [Fact]
     public void A_count_that_changes_without_an_announcement_is_shown_at_once_not_counted_up_to()
     {
         using var host = GameBoot.Start();

@@ -32,14 +32,23 @@ public class SimulatorTests
     }
 
     [Theory]
-    [InlineData("--rounds 0")]
-    [InlineData("--policy clever")]
-    [InlineData("--parallel")]
-    public void Bad_options_are_refused(string args)
+    [InlineData("--rounds 0", "--rounds must be at least 1, not 0.")]
+    [InlineData("--policy clever", "'clever'")]
+    [InlineData("--parallel", "--parallel")]
+    [InlineData("--interval 0.01", "--interval must be at least 0.05, not 0.01.")]
+    [InlineData("--max-minutes 0", "--max-minutes must be more than 0, not 0.")]
+    [InlineData("--rounds many", "many")]
+    [InlineData("--fast", "--fast")]
+    public void Bad_options_are_refused_with_an_error_that_names_them(string args, string named)
     {
-        var (options, error) = SimOptions.Parse(args.Split(' '));
+        var command = new SimCommand(_ => throw new InvalidOperationException("A refused command line must not play."));
+        var (options, result) = command.Parse(args.Split(' '));
+        var error = new StringWriter();
+
+        var code = result.Invoke(new System.CommandLine.InvocationConfiguration { Output = new StringWriter(), Error = error });
 
         Assert.Null(options);
-        Assert.Contains("--rounds N", error, StringComparison.Ordinal);
+        Assert.NotEqual(0, code);
+        Assert.Contains(named, error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -27,6 +27,7 @@ public class FtueTests
         Assert.Equal(FtueController.DropHint, hint.Hint);
 
         Drop(board);
+        ReadTheHint(board);
         Assert.False(hint.IsShowing);
         Drop(board);
         Assert.Equal(FtueController.MergeHint, hint.Hint);
@@ -43,12 +44,14 @@ public class FtueTests
         Drop(board);
         Assert.Equal(FtueController.OverflowHint, hint.Hint);
         Drop(board);
+        ReadTheHint(board);
         Assert.False(hint.IsShowing);
         Drop(board);
         Assert.Equal(FtueController.FinalHint, hint.Hint);
         Assert.False(board.Screen.settingsButton.ActiveSelf);
 
         Drop(board);
+        ReadTheHint(board);
         Assert.False(hint.IsShowing);
         Assert.True(board.Screen.settingsButton.ActiveSelf);
         Assert.True(board.Screen.lbButton.ActiveSelf);
@@ -56,6 +59,46 @@ public class FtueTests
         board.Host.RunFrames(2);
         Assert.Equal("{\"FtueCompleted\":true}", File.ReadAllText(Path.Combine(board.Host.DataPath, FtueFileHandler.FtueFileName)));
         Assert.Empty(board.Host.Errors);
+    }
+
+    [Fact]
+    public void At_a_quick_pace_each_hint_stays_up_two_seconds_and_what_the_player_did_meanwhile_still_counts()
+    {
+        using var board = BoardFixture.Start();
+        var hint = WaitForHint(board);
+        var shown = new List<(string Hint, double From, double To)>();
+        var time = board.Host.Runtime.Time;
+        void Watch(double seconds)
+        {
+            var end = time.TimeSinceStart + seconds;
+            while (time.TimeSinceStart < end - 1e-6)
+            {
+                if (shown.Count == 0 || shown[^1].Hint != hint.Hint)
+                {
+                    shown.Add((hint.Hint, time.TimeSinceStart, time.TimeSinceStart));
+                }
+
+                shown[^1] = shown[^1] with { To = time.TimeSinceStart };
+                board.Host.RunFrames(1);
+            }
+        }
+
+        // Six drops and the merge within four seconds, faster than the hints can follow; then nothing more.
+        for (var drop = 1; drop <= 6; drop++)
+        {
+            Watch(0.6);
+            board.Host.Tap(OverTheBox);
+            if (drop == 2)
+            {
+                board.PlaceTouchingPair(2, -0.4f);
+            }
+        }
+
+        Watch(5);
+        Assert.True(board.Tutorial.IsCompleted);
+        var hints = shown.Where(h => h.Hint.Length > 0).ToList();
+        Assert.Equal([FtueController.DropHint, FtueController.MergeHint, FtueController.OverflowHint, FtueController.FinalHint], hints.Select(h => h.Hint));
+        Assert.All(hints, h => Assert.InRange(h.To - h.From + (1.0 / 60), FtueController.MinHintSeconds, FtueController.MinHintSeconds + 0.05));
     }
 
     [Fact]
@@ -68,6 +111,7 @@ public class FtueTests
             var hint = WaitForHint(board);
             Drop(board);
             Drop(board);
+            ReadTheHint(board);
             Assert.Equal(FtueController.MergeHint, hint.Hint);
             board.Host.Quit();
         }
@@ -97,6 +141,7 @@ public class FtueTests
         var oldHint = WaitForHint(board);
         Drop(board);
         Drop(board);
+        ReadTheHint(board);
         Assert.Equal(FtueController.MergeHint, oldHint.Hint);
         var oldController = board.Screen.SceneObject.GetComponent<FtueController>()!;
 
@@ -110,6 +155,7 @@ public class FtueTests
 
         // The new run goes on by itself; the old one has stopped and neither shows the buttons nor completes anything.
         Drop(board);
+        ReadTheHint(board);
         Assert.False(oldController.IsRunning);
         Assert.False(newHint.IsShowing);
         Assert.False(board.Screen.settingsButton.ActiveSelf);
@@ -143,6 +189,9 @@ public class FtueTests
         board.Host.RunUntil(() => board.Hint.IsShowing, TimeSpan.FromSeconds(5), "The first hint");
         return board.Hint;
     }
+
+    // Past the time a hint stays up at least, from whenever it appeared.
+    private static void ReadTheHint(BoardFixture board) => board.Host.RunFor(TimeSpan.FromSeconds(FtueController.MinHintSeconds));
 
     // One drop by a tap over the box, then past the drop cooldown.
     private static void Drop(BoardFixture board)

@@ -86,6 +86,13 @@ public sealed class Spawner : Component
             nextMergeSpriteRenderer.Sprite = fruvoSprite;
             nextMergeSpriteRenderer.Transform.LocalScale = new Vector3(f, f, f);
         }
+
+        // A larger fruit in hand than the last may no longer fit where the last stood against a wall: the
+        // keyboard drops where the spawner stands, so it steps in at once rather than at the next move.
+        if (_currentObjectToClampValues.TryGetValue(currentObject, out var clamp))
+        {
+            MoveTo(Clamp(Transform.Position.X, clamp));
+        }
     }
 
     public void SetPosition(float x)
@@ -96,9 +103,7 @@ public sealed class Spawner : Component
             clamp = (-1.5f, 1.5f);
         }
 
-        var clamped = x < clamp.Min ? clamp.Min : x > clamp.Max ? clamp.Max : x;
-        var p = Transform.Position;
-        Transform.Position = new Vector3(clamped, p.Y, p.Z);
+        MoveTo(Clamp(x, clamp));
     }
 
     public void Spawn() => FruvoManager?.SpawnNewFruvoObject((spawnPoint ?? Transform).Position, true);
@@ -155,5 +160,16 @@ public sealed class Spawner : Component
         var bottom = FruvoManager?.FirstSurfaceBelow(p.X, p.Y, AimLineBottom) ?? AimLineBottom;
         targeting.SetPosition(0, p);
         targeting.SetPosition(1, new Vector3(p.X, bottom, p.Z));
+    }
+
+    private static float Clamp(float x, (float Min, float Max) clamp) => x < clamp.Min ? clamp.Min : x > clamp.Max ? clamp.Max : x;
+
+    private void MoveTo(float x)
+    {
+        var p = Transform.Position;
+        if (p.X != x)
+        {
+            Transform.Position = new Vector3(x, p.Y, p.Z);
+        }
     }
 }

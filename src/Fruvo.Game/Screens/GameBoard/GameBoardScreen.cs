@@ -15,7 +15,9 @@ using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Save;
 using Fruvo.Game.Fruits;
+using Fruvo.Game.Helpers;
 using Fruvo.Game.Leaderboard;
+using Fruvo.Game.Pause;
 using Fruvo.Game.Popups;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
@@ -30,10 +32,19 @@ public sealed class GameBoardScreen : KivScreen
 {
     public const string LevelName = "main";
 
+    /// <summary>Pauses, as Escape does, and resumes from the pause popup.</summary>
+    public const string PauseKey = "P";
+
     /// <summary>How long the wash over a replayed board takes to fade.</summary>
     public const float ReplayWashSeconds = 0.45f;
 
+    /// <summary>The longest the round's end waits for the score on screen to finish counting up.</summary>
+    public const float MaxScoreCountSeconds = 2f;
+
     private static readonly Color ReplayWashColor = Color.FromHex("#FBE3CF");
+
+    // Holds the board still from the game over until the game-over popup holds it.
+    private readonly object _gameOverHold = new();
 
     private FruvoManager? _fruvoManager;
     private GameBoard? _spawnedGameboard;
@@ -49,6 +60,8 @@ public sealed class GameBoardScreen : KivScreen
     public LeaderboardSection? leaderboardSection;
     public SceneObject? lbButton;
     public SceneObject? settingsButton;
+    public SceneObject? pauseButton;
+    public HelperRow? helperRow;
     public UiImage? replayWash;
 #pragma warning restore IDE1006
 
@@ -96,6 +109,35 @@ public sealed class GameBoardScreen : KivScreen
     public void OnSettingsButtonClicked() =>
         ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, false);
 
+    /// <summary>Opens the pause popup over the board; nothing once the round is over, or while another popup is up.</summary>
+    public void OnPauseButtonClicked()
+    {
+        if (_fruvoManager is not { IsGameOver: false } || ScreenManager.IsPopupOpen())
+        {
+            return;
+        }
+
+        helperRow?.CancelPick();
+        ScreenManager.OpenPopup<PausePopup>(new PausePopupData { Restart = RestartFromPopup, OpenSettings = OpenSettingsOverPause }, false);
+    }
+
+    /// <summary>
+    /// A restart the player confirmed in a popup: every popup over the board goes (a settings popup over the pause,
+    /// the pause under it), then the round starts again under the wash.
+    /// </summary>
+    public void RestartFromPopup()
+    {
+        for (var i = Popups.Count - 1; i >= 0; i--)
+        {
+            if (i < Popups.Count && Popups[i] is { IsAlive: true, SceneObject.IsDestroyPending: false } popup)
+            {
+                popup.Close();
+            }
+        }
+
+        RestartWithTransition();
+    }
+
     protected override void Initialize(KivScreenData? kivScreenData)
     {
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
@@ -110,14 +152,21 @@ public sealed class GameBoardScreen : KivScreen
         _spawnedGameboard = gameBoard.Instantiate(null);
         _spawnedGameboard.referenceProvider!.Init(_fruvoManager);
         leaderboardSection?.Initialize();
+        helperRow?.SetBoard(_fruvoManager);
         _ftueController = SceneObject.AddComponent<FtueController>();
-        _ftueController.Init(_spawnedGameboard.SceneObject, lbButton, settingsButton);
+        _ftueController.Init(_spawnedGameboard.SceneObject, lbButton, settingsButton, pauseButton, helperRow?.SceneObject);
     }
 
-    /// <summary>Escape is the back key a desktop player expects: the newest popup decides what it does.</summary>
+    /// <summary>
+    /// Escape is the back key a desktop player expects: the newest popup decides what it does; with none, it
+    /// cancels the choice of a fruit to pop, or else pauses. P pauses, and resumes from the pause popup.
+    /// </summary>
     protected override void OnFrame()
     {
-        if (!Runtime.Input.GetKeyDown("Escape"))
+        var input = Runtime.Input;
+        var back = input.GetKeyDown("Escape");
+        var pause = input.GetKeyDown(PauseKey);
+        if (!back && !pause)
         {
             return;
         }
@@ -126,10 +175,21 @@ public sealed class GameBoardScreen : KivScreen
         {
             if (Popups[i].IsAlive && Popups[i].SceneObject.ActiveSelf)
             {
-                Popups[i].OnBackPressed();
+                if (back || Popups[i] is PausePopup)
+                {
+                    Popups[i].OnBackPressed();
+                }
+
                 return;
             }
         }
+
+        if (back && helperRow?.CancelPick() == true)
+        {
+            return;
+        }
+
+        OnPauseButtonClicked();
     }
 
     // A fresh board screen opened over this one initialises before this one is destroyed at the end of the frame.
@@ -170,9 +230,18 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
     }
 
+    // Settings opened from the pause take its place until they close.
+    private void OpenSettingsOverPause() =>
+        ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, true);
+
     // Runs when the screen closes and again when it is destroyed; the second time finds nothing left to do.
     private void DestroyHandling()
     {
+        helperRow?.SetBoard(null);
+
+        // A round ended and replaced before its popup opened lets go of the board it held.
+        BoardPause.Release(_gameOverHold);
+
         if (_fruvoManager != null)
         {
             DependencyProvider.UnBindInstance(_fruvoManager);
@@ -215,7 +284,8 @@ public sealed class GameBoardScreen : KivScreen
 
     private async Task GameOverRoutine()
     {
-        var score = _fruvoManager?.ScoreModel.ScoreValue ?? 0;
+        var manager = _fruvoManager;
+        var score = manager?.ScoreModel.ScoreValue ?? 0;
         try
         {
             Runtime.Platform.Get<IPublisherSdk>()?.ReportGameFinished(score);
@@ -228,22 +298,55 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Fire(default(WeeklyBotLeaderboardLifetimeUnlockSignal));
         UnregisterEvents();
         DependencyProvider.TryGetInstance<GameBoardStateFileHandler>()?.Reset();
-        await Wait.EndOfFrame();
-        var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
-        Picture? shot = null;
-        if (capture != null)
-        {
-            shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
-            capture.Destroy();
-        }
 
-        // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
-        score = _fruvoManager?.ScoreModel.ScoreValue ?? score;
-        var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
-        var isNewBest = bestScore?.TrySubmit(score) ?? false;
-        ScreenManager.OpenPopup<GameOverScreen>(
-            new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
-            false);
-        _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
+        // The board stands still while the fruit that stayed over the line blinks, so the player sees why.
+        BoardPause.Hold(_gameOverHold);
+        try
+        {
+            if (manager?.GameOverCause is { IsAlive: true } cause)
+            {
+                cause.ShowAsGameOverCause();
+                await Wait.Seconds(FruvoObject.CauseBlinkSeconds);
+            }
+
+            // The picture must show the score the popup shows: the count-up of the last merge ends first.
+            var waited = 0f;
+            while (scoreViewModel is { IsAlive: true, IsCounting: true } && waited < MaxScoreCountSeconds && IsThisRound(manager))
+            {
+                await Wait.NextFrame();
+                waited += Runtime.Time.DeltaTime;
+            }
+
+            await Wait.EndOfFrame();
+
+            // A restart meanwhile has put a new round on the board: this one's end is no longer to be shown.
+            if (!IsThisRound(manager))
+            {
+                return;
+            }
+
+            var capture = Runtime.Platform.Get<IScreenCapture>()?.Capture();
+            Picture? shot = null;
+            if (capture != null)
+            {
+                shot = TextureUtils.CropAndScaleTexture(capture, GameOverScreen.GameOverScreenScreenShotScale);
+                capture.Destroy();
+            }
+
+            // Merges still finish in the game-over frame: the popup shows the score as it stands when it opens.
+            score = manager?.ScoreModel.ScoreValue ?? score;
+            var bestScore = DependencyProvider.TryGetInstance<BestScoreManager>();
+            var isNewBest = bestScore?.TrySubmit(score) ?? false;
+            ScreenManager.OpenPopup<GameOverScreen>(
+                new GameOverScreenData { ScreenShot = shot, Score = score, BestScore = bestScore?.BestScore ?? score, IsNewBest = isNewBest },
+                false);
+            _signalBus?.Fire(new PopupAutoPopupSignal(FruvoPopupLocations.GameOverTrigger));
+        }
+        finally
+        {
+            BoardPause.Release(_gameOverHold);
+        }
     }
+
+    private bool IsThisRound(FruvoManager? manager) => IsAlive && _fruvoManager == manager;
 }

@@ -7,12 +7,13 @@ using Fruvo.Engine.Scenes;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
 using Fruvo.Game.Fruits;
+using Fruvo.Game.Helpers;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Presentation;
 using Fruvo.Game.Progress;
 using static Fruvo.Game.UI.ScreenKit;
 
-/// <summary>The board screen: score, next fruit, coins, the settings and leaderboard buttons, the kind guide.</summary>
+/// <summary>The board screen: score, next fruit, coins, the settings, leaderboard and pause buttons, the helpers and the kind guide.</summary>
 public static class GameBoardScreenTemplate
 {
     public const string Name = "GameBoardScreen";
@@ -29,7 +30,7 @@ public static class GameBoardScreenTemplate
         wash.SetActive(false);
 
         // Score, centred at the top, counting up on merges.
-        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 206f));
+        var scorePanel = Panel(root.Transform, "ScorePanel", Top, new Vector2(0f, -28f), new Vector2(430f, 224f));
         Text(scorePanel.Transform, "ScoreLabel", "SCORE", 34f, Top, new Vector2(0f, -22f), new Vector2(400f, 44f), SoftInk);
         var scoreText = Text(scorePanel.Transform, "ScoreValue", string.Empty, 88f, Top, new Vector2(0f, -62f), new Vector2(420f, 96f), Ink);
         scoreText.Bold = true;
@@ -41,8 +42,8 @@ public static class GameBoardScreenTemplate
         scoreView.feedbackPlayer = scoreFeedbacks;
         screen.scoreViewModel = scoreView;
 
-        // The best round, under the score.
-        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -156f), new Vector2(400f, 42f), SoftInk);
+        // The best round, under the score and clear of the panel's rim at every window size.
+        var bestText = Text(scorePanel.Transform, "BestValue", string.Empty, 34f, Top, new Vector2(0f, -150f), new Vector2(400f, 42f), SoftInk);
         bestText.Bold = true;
         var bestView = scorePanel.AddComponent<BestScoreViewModel>();
         bestView.bestText = bestText;
@@ -70,12 +71,17 @@ public static class GameBoardScreenTemplate
         screen.leaderboardSection = LeaderboardSectionTemplate.Build(root.Transform, TopLeft, new Vector2(150f, -166f));
         screen.lbButton = screen.leaderboardSection.button;
 
-        BuildKindGuide(root.Transform);
+        screen.pauseButton = RoundButton(root.Transform, "PauseButton", "icon_pause", TopLeft, new Vector2(266f, -166f));
+        screen.pauseButton.GetComponent<UiButton>()!.OnClick.AddListener(screen.OnPauseButtonClicked);
+
+        var guide = BuildKindGuide(root.Transform);
+        screen.helperRow = HelperRowTemplate.Build(root.Transform);
+        screen.helperRow.hiddenWhilePicking = guide;
         BuildPausedVeil(root);
         return root;
     }
 
-    private static void BuildKindGuide(Transform parent)
+    private static SceneObject BuildKindGuide(Transform parent)
     {
         var strip = Panel(parent, "KindGuide", Bottom, new Vector2(0f, 34f), new Vector2(1010f, 150f));
         // Small to large, in merge order; the pictures carry a margin for stems and leaves, so they sit a little close.
@@ -101,6 +107,8 @@ public static class GameBoardScreenTemplate
             }
             x += size + Gap;
         }
+
+        return strip;
     }
 
     private static void BuildPausedVeil(SceneObject root)

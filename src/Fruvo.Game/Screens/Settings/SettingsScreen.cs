@@ -6,6 +6,7 @@ using Fruvo.Common.ScreenManagement;
 using Fruvo.Common.UI;
 using Fruvo.Engine.UI;
 using Fruvo.Game.Board;
+using Fruvo.Game.Pause;
 using Fruvo.Game.Screens.GameBoard;
 
 /// <summary>The three switches (sound effects, music, vibration), the version, and replay.</summary>
@@ -28,10 +29,17 @@ public sealed class SettingsScreen : BoardPopup
 
     public void OnCrossButtonClicked() => Close();
 
+    /// <summary>Asks before the round is thrown away; yes closes every popup over the board and restarts it.</summary>
     public void OnReplayButtonClicked()
     {
-        Close();
-        _caller?.RestartWithTransition();
+        if (_caller == null)
+        {
+            // No game to restart: replay only closes.
+            Close();
+            return;
+        }
+
+        ScreenManager.OpenPopup<RestartConfirmPopup>(new RestartConfirmPopupData { Confirmed = _caller.RestartFromPopup }, true);
     }
 
     public void TestButton() => ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = _caller }, false);

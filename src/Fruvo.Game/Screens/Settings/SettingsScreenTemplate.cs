@@ -10,7 +10,7 @@ public static class SettingsScreenTemplate
 {
     public const string Name = "SettingsScreen";
 
-    public const string KeysText = "Left / Right or A / D move the fruit\nSpace or Enter drops it\nEsc closes a popup, F11 toggles fullscreen";
+    public const string KeysText = "Left / Right or A / D move the fruit\nSpace or Enter drops it\nEsc or P pauses, Esc closes a popup\nF11 toggles fullscreen";
 
     public static SceneObject Build(Transform? parent)
     {
@@ -28,7 +28,7 @@ public static class SettingsScreenTemplate
         screen.vibrationToggle = SwitchRow(panel.Transform, "Vibration", "icon_vibration", "Vibration", -490f);
 
         // The keyboard, for a desktop player.
-        var keys = Text(panel.Transform, "Keys", KeysText, 34f, Top, new Vector2(0f, -650f), new Vector2(740f, 150f), SoftInk);
+        var keys = Text(panel.Transform, "Keys", KeysText, 34f, Top, new Vector2(0f, -640f), new Vector2(740f, 190f), SoftInk);
         keys.Alignment = TextAnchor.MiddleCenter;
 
         var replay = WideButton(panel.Transform, "ReplayButton", "button_primary", "Replay", "icon_restart", new Vector2(0.5f, 0f));

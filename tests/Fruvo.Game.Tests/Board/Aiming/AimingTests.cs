@@ -1,7 +1,9 @@
 namespace Fruvo.Game.Tests.Board.Aiming;
 
 using System.Numerics;
+using Fruvo.Engine.Hosting;
 using Fruvo.Engine.Input;
+using Fruvo.Engine.Testing;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
 
@@ -268,6 +270,34 @@ public class AimingTests
         board.Host.RunFor(TimeSpan.FromSeconds(2.5));
         input.SetKeyHeld("A", false);
         Assert.Equal(-clamp, board.Spawner.Transform.Position.X, 4);
+        Assert.Empty(board.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("Left", -1.38f)]
+    [InlineData("Right", 1.38f)]
+    public void A_larger_fruit_in_hand_after_one_dropped_against_a_wall_is_clamped_at_once_and_the_keyboard_drops_it_inside_the_box(string key, float clamp)
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "gbState"), "{\"tsig\":0,\"sso\":[],\"co\":1,\"no\":5}");
+        using var board = BoardFixture.Start(new HeadlessHostOptions { DataPath = folder.Path });
+        var input = board.Host.Runtime.Input;
+        input.SetKeyHeld(key, true);
+        board.Host.PressKey(key);
+        board.Host.RunFor(TimeSpan.FromSeconds(1.5));
+        input.SetKeyHeld(key, false);
+        board.Host.PressKey("Space");
+        board.Host.RunFrames(1);
+
+        // The orange now in hand stands inside its own clamp before any key moves it.
+        Assert.Equal(5, board.Spawner.CurrentObject);
+        Assert.Equal(clamp, board.Spawner.Transform.Position.X, 4);
+        board.Host.RunFor(TimeSpan.FromSeconds(TouchDetector.Cooldown + 0.05));
+        board.Host.PressKey("Space");
+        board.Host.RunFrames(1);
+        var orange = board.Manager.FruvoObjects.Values.Single(f => f.MergeCount == 5);
+        var body = orange.fruvoObjectCollider!.coll;
+        Assert.InRange(body.WorldCenter.X - body.WorldRadius, -BoardLayout.WallInnerX, BoardLayout.WallInnerX - (2f * body.WorldRadius));
         Assert.Empty(board.Host.Errors);
     }
 

@@ -5,6 +5,7 @@ using Fruvo.Common;
 using Fruvo.Common.ScreenManagement;
 using Fruvo.Game.Board;
 using Fruvo.Game.Board.Aiming;
+using Fruvo.Game.Pause;
 using Fruvo.Game.Screens.Settings;
 using Fruvo.Game.Tests.Board;
 
@@ -29,7 +30,17 @@ public class SettingsTests
         settings.vibrationToggle!.OnButtonToggled();
         Assert.False(prefs.VibrationEnabled);
 
+        // Replay asks first; no keeps the round and the settings.
         settings.OnReplayButtonClicked();
+        var question = Assert.IsType<RestartConfirmPopup>(board.Screen.Popups.Last());
+        Assert.False(settings.SceneObject.ActiveSelf);
+        question.OnCancelClicked();
+        board.Host.RunFrames(2);
+        Assert.Same(oldManager, board.Manager);
+        Assert.True(settings.SceneObject.ActiveSelf);
+
+        settings.OnReplayButtonClicked();
+        Assert.IsType<RestartConfirmPopup>(board.Screen.Popups.Last()).OnConfirmClicked();
         board.Host.RunFrames(2);
         Assert.NotSame(oldManager, board.Manager);
         Assert.Empty(board.Manager.FruvoObjects);
@@ -67,7 +78,9 @@ public class SettingsTests
         Assert.True(first.SceneObject.ActiveSelf);
 
         second.OnReplayButtonClicked();
+        Assert.IsType<RestartConfirmPopup>(board.Screen.Popups.Last()).OnConfirmClicked();
         board.Host.RunFrames(2);
         Assert.NotSame(oldManager, board.Manager);
+        Assert.False(ScreenManager.IsPopupOpen());
     }
 }
