@@ -69,6 +69,19 @@ public abstract class FileHandler : IFileHandler, IDisposable
     }
 
     /// <summary>
+    /// Keeps a copy of the file as read, for a record its owner found damaged and repaired in memory: one line
+    /// says what was wrong. When no copy can be made the file is never written over this session.
+    /// </summary>
+    public void KeepCopyOfDamage(string repairs)
+    {
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (!DamagedSaveFile.CopyAside(this, repairs))
+        {
+            Require().KeepUnwritten(this);
+        }
+    }
+
+    /// <summary>
     /// Writes the record now, after any write of it already under way, and answers whether the file holds it:
     /// false when the write failed, when saving is off or held back, or when the record changed again meanwhile.
     /// </summary>

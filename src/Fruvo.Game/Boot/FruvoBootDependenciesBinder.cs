@@ -3,6 +3,7 @@ namespace Fruvo.Game.Boot;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.DataHandling;
+using Fruvo.Common.Inventory;
 using Fruvo.Common.TimeManager;
 using Fruvo.Common.Utils;
 using Fruvo.Common.WeeklyBotLeaderboard;
@@ -82,6 +83,13 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         {
             var weeklyBotLeaderboardManager = new WeeklyBotLeaderboardManager();
             await weeklyBotLeaderboardManager.Construct();
+
+            // A reward a save cut short in the last session is finished now, before anything else is paid.
+            if (DependencyProvider.TryGetInstance<InventoryManager>() is { } inventory)
+            {
+                weeklyBotLeaderboardManager.SettlePayouts(inventory, FruvoMergeInventory.GetGameInventory);
+            }
+
             DependencyProvider.BindInstance(weeklyBotLeaderboardManager);
         }
         catch (Exception e)

@@ -143,6 +143,15 @@ public class DirectionTests
     }
 
     [Fact]
+    public void Only_the_save_framework_raises_a_records_dirty_flag()
+    {
+        // Everyone else changes a record through its handler's Modify or Set.
+        Types().That().DoNotResideInNamespaceMatching(@"^Fruvo\.Common\.DataHandling$")
+            .Should().NotCallAny(MethodMembers().That().HaveFullNameContaining("DataObject::set_DirtyBit"))
+            .Check(Code);
+    }
+
+    [Fact]
     public void The_engine_names_nothing_of_the_common_library_or_the_game()
     {
         Types().That().ResideInNamespaceMatching(@"^Fruvo\.Engine(\..*)?$")
