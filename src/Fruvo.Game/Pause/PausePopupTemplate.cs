@@ -22,7 +22,7 @@ public static class PausePopupTemplate
         Text(panel.Transform, "Title", "<b>Paused</b>", 96f, Top, new Vector2(0f, -70f), new Vector2(700f, 120f), Ink);
 
         Stacked(panel.Transform, "ResumeButton", "button_primary", "Resume", "icon_play", 650f).OnClick.AddListener(popup.OnResumeClicked);
-        Stacked(panel.Transform, "RoundsButton", "button_secondary", "Your rounds", "icon_leaderboard", 470f).OnClick.AddListener(popup.OnRoundsClicked);
+        Stacked(panel.Transform, "RoundsButton", "button_secondary", "Your rounds", "icon_chart", 470f).OnClick.AddListener(popup.OnRoundsClicked);
         Stacked(panel.Transform, "RestartButton", "button_secondary", "Restart", "icon_restart", 290f).OnClick.AddListener(popup.OnRestartClicked);
         Stacked(panel.Transform, "SettingsButton", "button_secondary", "Settings", "icon_settings", 110f).OnClick.AddListener(popup.OnSettingsClicked);
         return root;
