@@ -16,6 +16,12 @@ public sealed class EngineOptions
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 8;
 
+    /// <summary>
+    /// Made inside another engine's frame (a round played back beside the one in play): it leaves the calling
+    /// thread's engine alone and is current only inside <see cref="EngineRuntime.RunAsCurrent"/>.
+    /// </summary>
+    public bool Nested { get; init; }
+
     /// <summary>True for Debug builds and for players who start the game with --dev.</summary>
     public bool DeveloperMode { get; init; }
 

@@ -49,7 +49,10 @@ public sealed class EngineRuntime : IDisposable
         Physics = new PhysicsWorld2D(this);
         Animation = new AnimationRunner(this);
         _subsystems = [Ui, Physics, Animation];
-        Current = this;
+        if (!options.Nested)
+        {
+            Current = this;
+        }
     }
 
     public static EngineRuntime? CurrentOrNull => CurrentLocal.Value;
@@ -169,6 +172,29 @@ public sealed class EngineRuntime : IDisposable
     {
         Update(unscaledDelta);
         EndFrame();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with this engine current on the calling thread, then gives the thread back to
+    /// the engine (and synchronisation context) it had: an engine run inside another's frame, such as a round
+    /// played back beside the one in play, builds and steps its own objects only.
+    /// </summary>
+    public void RunAsCurrent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var previous = CurrentLocal.Value;
+        var previousContext = SynchronizationContext.Current;
+        Current = this;
+        InstallContext();
+        try
+        {
+            action();
+        }
+        finally
+        {
+            CurrentLocal.Value = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
     }
 
     /// <summary>
@@ -322,12 +348,25 @@ public sealed class EngineRuntime : IDisposable
         const double Epsilon = 1e-5;
         while (_accumulator + Epsilon >= GameTime.FixedStep && steps < _maxFixedSteps)
         {
+            // A hold taken inside a step (the round's end) stops the very next one, whatever the frame rate: at 30
+            // frames a second a frame holds two steps, at 144 mostly none.
+            if (SimulationHeld)
+            {
+                _accumulator = 0;
+                break;
+            }
+
             _accumulator -= GameTime.FixedStep;
             steps++;
             time.InPhysicsStep = true;
             time.DeltaTime = GameTime.FixedStep;
             time.FixedTime += GameTime.FixedStep;
+            time.FixedStepCount++;
             Components.RunPhysicsStep();
+
+            // After the step's callbacks, where a board acts on what it was given between two steps (a drop), and
+            // before the world moves: what resumes here comes after those, at any frame rate.
+            Waiters.RunSteps(time.FixedStepCount);
             for (var i = 0; i < _subsystems.Length; i++)
             {
                 _subsystems[i].AfterPhysicsStepCallbacks(GameTime.FixedStep);

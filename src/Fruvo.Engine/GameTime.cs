@@ -23,5 +23,8 @@ public sealed class GameTime
 
     public long FrameCount { get; internal set; }
 
+    /// <summary>Fixed steps run since the engine started: the clock of everything that must not depend on the frame rate.</summary>
+    public long FixedStepCount { get; internal set; }
+
     public bool InPhysicsStep { get; internal set; }
 }

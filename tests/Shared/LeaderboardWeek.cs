@@ -35,6 +35,17 @@ internal static class LeaderboardWeek
     /// <summary>Sunday 11 January 2026 at 20:00 UTC, the window's end.</summary>
     public static readonly DateTimeOffset WindowEnd = new(2026, 1, 11, 20, 0, 0, TimeSpan.Zero);
 
+    /// <summary>
+    /// One line of a final ranking as the leaderboard file holds it; no coins gives a line without a reward, and
+    /// a line without a mark is as older files have it.
+    /// </summary>
+    public static string PendingLine(string name, int rank, long score, int coins = 0, bool? isPlayer = null)
+    {
+        var reward = coins > 0 ? $$"""{"rewards":[{"quantity":{{coins}},"item":"Coins"}]}""" : "null";
+        var mark = isPlayer is { } m ? (m ? ""","IsPlayer":true""" : ""","IsPlayer":false""") : string.Empty;
+        return $$"""{"PlayerProfileData":{"PlayerName":"{{name}}","PlayerPosition":{{rank}},"PlayerScore":{{score}}},"rewardConfig":{{reward}},"PlayerRank":{{rank}}{{mark}}}""";
+    }
+
     /// <summary>The leaderboard file of a player in this state, with these lifetime figures and this final ranking.</summary>
     public static string FileText(int state, long score, long minutes, string pendingRewards = "null") =>
         $$"""{"currentLb":null,"lkded":{{minutes}},"sfd":{{score}},"pendingRewards":{{pendingRewards}},"state":{{state}}}""";

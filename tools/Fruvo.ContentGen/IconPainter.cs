@@ -9,7 +9,7 @@ internal static class IconPainter
     public static readonly string[] Glyphs =
     [
         "settings", "leaderboard", "restart", "share", "close", "sound", "sound_off", "music", "music_off",
-        "vibration", "vibration_off", "lock", "pause", "play", "pop", "shake", "swap", "gift", "check",
+        "vibration", "vibration_off", "lock", "pause", "play", "pop", "shake", "swap", "gift", "check", "chart",
     ];
 
     public static void Glyph(Canvas c, string name)
@@ -33,6 +33,7 @@ internal static class IconPainter
             "swap" => SwapArrows(),
             "gift" => Gift(),
             "check" => Union(Capsule(-64f, 4f, -20f, -42f, 17f), Capsule(-20f, -42f, 68f, 52f, 17f)),
+            "chart" => Chart(),
             _ => throw new ArgumentOutOfRangeException(nameof(name)),
         };
         if (name.EndsWith("_off", StringComparison.Ordinal))
@@ -88,6 +89,16 @@ internal static class IconPainter
         var third = RoundBox(74f, -65f, 34f, 25f, 8f);
         var star = Grow(Star(0f, 54f, 40f, 18f, 5, Pi / 2f), 4f);
         return Union(first, second, third, star);
+    }
+
+    // Rising bars on a base line: the history of rounds.
+    private static Shape Chart()
+    {
+        var line = RoundBox(0f, -74f, 92f, 10f, 8f);
+        var low = RoundBox(-58f, -38f, 20f, 30f, 7f);
+        var mid = RoundBox(0f, -14f, 20f, 54f, 7f);
+        var high = RoundBox(58f, 10f, 20f, 78f, 7f);
+        return Union(line, low, mid, high);
     }
 
     private static Shape Restart()

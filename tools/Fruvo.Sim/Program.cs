@@ -6,6 +6,11 @@ public static class Program
 
     private static int Run(SimOptions options)
     {
+        if (options.ReplayPath != null)
+        {
+            return ReplayRun.Run(options.ReplayPath, Console.Out, Console.Error);
+        }
+
         // Files that cannot be written are found before a long run, not after it.
         if (options.PlotPath != null && Path.GetDirectoryName(options.PlotPath) is { } folder && !Directory.Exists(folder))
         {

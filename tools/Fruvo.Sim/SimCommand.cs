@@ -28,6 +28,7 @@ public sealed class SimCommand
         Add(Above(new Option<double>("--max-minutes") { HelpName = "M", Description = "Game minutes after which a round is cut short", DefaultValueFactory = _ => defaults.MaxMinutes }, 0), static (o, v) => o with { MaxMinutes = v });
         Add(new Option<bool>("--quiet") { Description = "Print the summary lines only: no line per round, no progress bar" }, static (o, v) => o with { Quiet = v });
         Add(new Option<FileInfo?>("--csv") { HelpName = "FILE", Description = "Write a row per round to FILE" }, static (o, v) => o with { CsvPath = v?.FullName });
+        Add(new Option<FileInfo?>("--replay") { HelpName = "FILE", Description = "Play the recorded round FILE (rounds/round-….json in the save folder) and check that it ends as recorded" }, static (o, v) => o with { ReplayPath = v?.FullName });
         Add(new Option<FileInfo?>("--plot") { HelpName = "FILE.png", Description = "Draw a histogram of the scores and the scores against round length into FILE.png" }, static (o, v) => o with { PlotPath = v?.FullName });
 
         if (run != null)

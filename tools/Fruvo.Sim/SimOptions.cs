@@ -27,6 +27,9 @@ public sealed record SimOptions
     /// <summary>A CSV file that gets a row per round, or none.</summary>
     public string? CsvPath { get; init; }
 
+    /// <summary>A recorded round to play back instead of playing rounds, or none.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>A PNG file that gets the charts of the scores, or none.</summary>
     public string? PlotPath { get; init; }
 }

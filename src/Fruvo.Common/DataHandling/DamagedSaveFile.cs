@@ -74,6 +74,27 @@ internal static class DamagedSaveFile
     }
 
     /// <summary>
+    /// Copies a file that was read but held damage its owner has repaired in memory, so the repaired record may
+    /// replace it. False when the copy could not be made: the caller must then never write over the file.
+    /// </summary>
+    public static bool CopyAside(IFileHandler fileHandler, string repairs)
+    {
+        var path = IoOperationTask.GetFilePath(fileHandler);
+        var aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside);
+            Log.Error($"Save file {fileHandler.FileName} was damaged ({repairs}); kept a copy as {Path.GetFileName(aside)} and repaired it");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {fileHandler.FileName} was damaged ({repairs}) and could not be copied aside ({e.Message}); playing on the repair and leaving the file as it is this session");
+            return false;
+        }
+    }
+
+    /// <summary>
     /// A file that is there but cannot be read is moved aside when the folder allows; a folder in its place is
     /// never moved. False when it stays where it is: the caller must then never write over it.
     /// </summary>

@@ -5,9 +5,12 @@ using Newtonsoft.Json;
 /// <summary>Base of every persisted record: one JSON object in one save file.</summary>
 public abstract class DataObject
 {
-    /// <summary>Set by the owner on every change; cleared when a save has picked the record up.</summary>
+    /// <summary>
+    /// Raised by the record's handler on every change (<c>Modify</c>, <c>Set</c>); cleared when a save has
+    /// picked the record up. Only the save framework sets it.
+    /// </summary>
     [JsonIgnore]
-    public bool DirtyBit;
+    public bool DirtyBit { get; internal set; }
 
     /// <summary>Only routes the loaded text through <see cref="DecryptData"/>; the file is plain JSON either way.</summary>
     [JsonIgnore]

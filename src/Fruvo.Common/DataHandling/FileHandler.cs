@@ -69,10 +69,40 @@ public abstract class FileHandler : IFileHandler, IDisposable
     }
 
     /// <summary>
+    /// Keeps a copy of the file as read, for a record its owner found damaged and repaired in memory: one line
+    /// says what was wrong. When no copy can be made the file is never written over this session.
+    /// </summary>
+    public void KeepCopyOfDamage(string repairs)
+    {
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (!DamagedSaveFile.CopyAside(this, repairs))
+        {
+            Require().KeepUnwritten(this);
+        }
+    }
+
+    /// <summary>
     /// Writes the record now, after any write of it already under way, and answers whether the file holds it:
     /// false when the write failed, when saving is off or held back, or when the record changed again meanwhile.
     /// </summary>
     public Task<bool> SaveNowAsync() => Require().SaveNowAsync(this);
+
+    /// <summary>
+    /// The file reads as the record but makes no sense as one (its owner's checks failed): it is set aside under a
+    /// damaged name, as a file that is not JSON would be; the caller drops the record. False when it could not be
+    /// moved nor copied: nothing then writes over it this session.
+    /// </summary>
+    public bool SetAsideAsDamaged(string reason)
+    {
+        var handler = Require();
+        if (DamagedSaveFile.SetAside(this, reason))
+        {
+            return true;
+        }
+
+        handler.KeepUnwritten(this);
+        return false;
+    }
 
     /// <summary>A hook between the file's text and the record: decryption, for handlers that need it.</summary>
     protected virtual string? PrepareLoadedText(string? text) => text;

@@ -4,27 +4,44 @@ using Fruvo.Engine.Tweening;
 
 /// <summary>
 /// Advances tweens, feedback effects and particles in the frame's main-thread work. What starts during an
-/// update joins at the next frame.
+/// update joins at the next frame. Tweens that move what the physics sees run on fixed steps instead: each step
+/// advances them by one step after the world's step, and one started during a step or a frame first moves at the
+/// end of the next step, so they go the same way at every frame rate.
 /// </summary>
 internal sealed class AnimationRunner : IEngineSubsystem
 {
-    private readonly EngineRuntime _runtime;
     // Room from the start for a full board's effects (a danger pulse a fruit, merges' tweens and particles), so
     // the lists do not grow in the middle of play.
     private const int Room = 256;
+    private readonly EngineRuntime _runtime;
     private readonly List<IAnimated> _running = new(Room);
     private readonly List<IAnimated> _starting = new(Room);
+    private readonly List<IAnimated> _stepRunning = new(Room);
+    private readonly List<IAnimated> _stepStarting = new(Room);
 
     internal AnimationRunner(EngineRuntime runtime)
     {
         _runtime = runtime;
     }
 
-    public int Count => _running.Count + _starting.Count;
+    public int Count => _running.Count + _starting.Count + _stepRunning.Count + _stepStarting.Count;
 
     public void Add(IAnimated animated) => _starting.Add(animated);
 
-    public int KillTweens(object target, bool complete) => Kill(_running, target, complete) + Kill(_starting, target, complete);
+    public void AddOnSteps(IAnimated animated) => _stepStarting.Add(animated);
+
+    public int KillTweens(object target, bool complete) =>
+        Kill(_running, target, complete) + Kill(_starting, target, complete) + Kill(_stepRunning, target, complete) + Kill(_stepStarting, target, complete);
+
+    public void AfterPhysicsStepCallbacks(float fixedDeltaTime)
+    {
+        Advance(_stepRunning, fixedDeltaTime);
+        if (_stepStarting.Count > 0)
+        {
+            _stepRunning.AddRange(_stepStarting);
+            _stepStarting.Clear();
+        }
+    }
 
     public void MainThreadWork(float deltaTime)
     {
@@ -34,32 +51,7 @@ internal sealed class AnimationRunner : IEngineSubsystem
             _starting.Clear();
         }
 
-        var kept = 0;
-        for (var i = 0; i < _running.Count; i++)
-        {
-            var animated = _running[i];
-            bool more;
-            try
-            {
-                more = animated.Advance(deltaTime);
-            }
-            catch (Exception e)
-            {
-                _runtime.Log.Exception(e);
-                more = false;
-            }
-
-            if (more)
-            {
-                _running[kept++] = animated;
-            }
-            else if (animated is Tween tween)
-            {
-                tween.Queued = false;
-            }
-        }
-
-        _running.RemoveRange(kept, _running.Count - kept);
+        Advance(_running, deltaTime);
     }
 
     private static int Kill(List<IAnimated> list, object target, bool complete)
@@ -75,5 +67,36 @@ internal sealed class AnimationRunner : IEngineSubsystem
         }
 
         return killed;
+    }
+
+    private void Advance(List<IAnimated> running, float deltaTime)
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var animated = running[i];
+            bool more;
+            try
+            {
+                more = animated.Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e);
+                more = false;
+            }
+
+            if (more)
+            {
+                running[kept++] = animated;
+            }
+            else if (animated is Tween tween)
+            {
+                // Done: a pooled tween may be started again.
+                tween.Queued = false;
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

@@ -86,6 +86,9 @@ public abstract class Collider2D : Component
 
     internal Fixture? Fixture { get; private set; }
 
+    /// <summary>Whether anything of it is in the physics engine's world: a shape, or a static body of its own.</summary>
+    internal bool IsInWorld => Fixture != null || _ownBody != null;
+
     internal bool IsQueued { get; set; }
 
     private PhysicsMaterial2D DefaultMaterial => _world?.DefaultMaterial ?? PhysicsMaterial2D.Default;
@@ -101,7 +104,7 @@ public abstract class Collider2D : Component
             return;
         }
 
-        if (!IsAlive || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || PhysicsWorld2D.IsLeaving(this))
         {
             RemoveFixture();
             SetAttached(null);
@@ -265,6 +268,14 @@ public abstract class Collider2D : Component
 
         world.World.Remove(_ownBody);
         _ownBody = null;
+    }
+
+    /// <summary>Its body leaves a world about to be renewed: the shape comes off it and waits to be used again.</summary>
+    internal void LeaveWorld()
+    {
+        RemoveFixture();
+        SetAttached(null);
+        QueueSync();
     }
 
     private Fixture? Reuse(Body body, Vector2 center, float angle)

@@ -14,10 +14,13 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<RigidBody2D> _bodies = [];
+    private readonly List<RigidBody2D> _leftBehind = [];
     private readonly List<RigidBody2D> _dirtyBodies = [];
     private readonly List<RigidBody2D> _scaledGravity = [];
     private readonly List<Collider2D> _dirtyColliders = [];
     private readonly List<(Fixture A, Fixture B)> _begun = [];
+    private readonly List<RigidBody2D> _leavingBodies = [];
+    private readonly List<Collider2D> _leavingColliders = [];
     private readonly List<ContactReport> _reports = [];
     private readonly BeginContactDelegate _onBeginContact;
     private readonly EndContactDelegate _onEndContact;
@@ -28,15 +31,18 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     internal PhysicsWorld2D(EngineRuntime runtime)
     {
         _runtime = runtime;
-        World = new World(PhysicsConvert.ToAether(DefaultGravity));
         _onBeginContact = OnBeginContact;
-        World.ContactManager.BeginContact = _onBeginContact;
         _onEndContact = OnEndContact;
-        World.ContactManager.EndContact = _onEndContact;
         _iterations.AutoClearForces = true;
         VelocityIterations = 10;
         PositionIterations = 4;
+        World = NewWorld(PhysicsConvert.ToAether(DefaultGravity));
     }
+
+    // A packed crowd larger than a full box, far from anything: its step grows the new world's tables (proxies,
+    // contacts, islands) so that play never grows them, and allocates, later.
+    public const int WarmUpColumns = 16;
+    public const int WarmUpRows = 12;
 
     /// <summary>Stronger than the Earth's: fruits a few units tall should drop briskly, not float.</summary>
     public static Vector2 DefaultGravity => new(0f, -15f);
@@ -99,7 +105,16 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
     }
 
-    internal World World { get; }
+    internal World World { get; private set; }
+
+    /// <summary>Below this speed (units a second) a body counts as at rest for <see cref="RestSeconds"/>.</summary>
+    public const float RestLinearSpeed = 0.05f;
+
+    /// <summary>Below this spin (radians a second) a body counts as at rest.</summary>
+    public const float RestAngularSpeed = 0.15f;
+
+    /// <summary>How many times the world was started afresh after losing its last body.</summary>
+    public int Renewals { get; private set; }
 
     /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
     internal bool IsWritingBack { get; private set; }
@@ -132,6 +147,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <summary>Brings the world in line with the components now, as the next step would.</summary>
     public void ApplyPendingChanges()
     {
+        RenewIfEmptied();
+
         // Bodies first: a collider joins the body it finds, which must exist by then.
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
@@ -149,6 +166,140 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         }
 
         _dirtyColliders.Clear();
+    }
+
+    /// <summary>
+    /// What goes first: the bodies and colliders that have gone. A world left with none starts afresh, so the next
+    /// board runs in a world as new as a replay's: the physics engine keeps the order of its proxies and contacts
+    /// from what came before, and the same drops would play out differently in a world with a past.
+    /// </summary>
+    private void RenewIfEmptied()
+    {
+        var removed = false;
+        for (var i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var body = _dirtyBodies[i];
+            if (IsLeaving(body))
+            {
+                // Only what was still in the world counts: an object's destroy notice after its leave took it out
+                // would renew the world a second time.
+                removed |= body.Body != null;
+                body.Sync();
+            }
+        }
+
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var collider = _dirtyColliders[i];
+            if (IsLeaving(collider))
+            {
+                removed |= collider.IsInWorld;
+                collider.Sync();
+            }
+        }
+
+        if (!removed || HasBodyInPlay())
+        {
+            return;
+        }
+
+        // What is left is out of play (kept in pools, its bodies off): it leaves the old world, and comes back into
+        // the new one as a body new to it would. The old world still ends the contacts of what leaves it: none of
+        // that may reach the bodies' touch counts in the new one.
+        World.ContactManager.BeginContact = null;
+        World.ContactManager.EndContact = null;
+        _leftBehind.Clear();
+        _leftBehind.AddRange(_bodies);
+        foreach (var body in _leftBehind)
+        {
+            body.LeaveWorld();
+        }
+
+        _leftBehind.Clear();
+        World = NewWorld(World.Gravity);
+        _restTime = 0f;
+        Renewals++;
+    }
+
+    /// <summary>
+    /// Every world, the first and each renewed one, starts from the same state: made new, then warmed by the same
+    /// crowd. A board plays out the same in any of them, and so does its replay.
+    /// </summary>
+    private World NewWorld(AetherVector2 gravity)
+    {
+        var world = new World(gravity);
+        var crowd = new Body[WarmUpColumns * WarmUpRows];
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            var at = new AetherVector2(10_000f + (i % WarmUpColumns), 10_000f + (i / WarmUpColumns));
+            var body = world.CreateBody(at, 0f, BodyType.Dynamic);
+            body.IgnoreCCD = true;
+            body.CreateCircle(0.75f, 1f);
+            crowd[i] = body;
+        }
+
+        world.Step(GameTime.FixedStep, ref _iterations);
+        foreach (var body in crowd)
+        {
+            world.Remove(body);
+        }
+
+        world.ContactManager.BeginContact = _onBeginContact;
+        world.ContactManager.EndContact = _onEndContact;
+        return world;
+    }
+
+    // A body whose component is still live and on: one switched off this frame (a fruit given back to its pool)
+    // is out of play though the world has not heard of it yet.
+    private bool HasBodyInPlay()
+    {
+        var bodies = World.BodyList;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Tag is Component { IsActiveAndEnabled: true } owner && !IsLeaving(owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True from the moment the object or one above it is to be destroyed: it takes no further part in the physics.</summary>
+    internal static bool IsLeaving(Component component)
+    {
+        if (!component.IsAlive)
+        {
+            return true;
+        }
+
+        for (var t = component.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void QueueLeaving(SceneObject root)
+    {
+        root.GetComponentsInChildren(_leavingBodies, includeInactive: true);
+        foreach (var body in _leavingBodies)
+        {
+            Queue(body);
+        }
+
+        root.GetComponentsInChildren(_leavingColliders, includeInactive: true);
+        foreach (var collider in _leavingColliders)
+        {
+            Queue(collider);
+        }
+
+        _leavingBodies.Clear();
+        _leavingColliders.Clear();
     }
 
     internal void Queue(RigidBody2D body)
@@ -178,6 +329,25 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     {
         var body = World.CreateBody(position, rotation, type);
         body.IgnoreCCD = true;
+        return body;
+    }
+
+    /// <summary>
+    /// Brings a body from a world since renewed into this one in the state a new one would have: still, awake,
+    /// where it is asked to be. It has no shapes left, so nothing of it enters the broad phase before its colliders.
+    /// </summary>
+    internal Body Rejoin(Body body, AetherVector2 position, float rotation, BodyType type)
+    {
+        body.Enabled = true;
+        World.Add(body);
+        body.BodyType = type;
+
+        // Falling asleep clears what moved it (speeds, forces, the time it has been at rest); waking starts it anew.
+        body.Awake = false;
+        body.SetTransform(ref position, rotation);
+        body.LinearVelocity = AetherVector2.Zero;
+        body.AngularVelocity = 0f;
+        body.Awake = true;
         return body;
     }
 
@@ -262,8 +432,8 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <returns>Whether any body that can move is awake.</returns>
     private bool WriteBackAndRest(float deltaTime, out bool pileAtRest)
     {
-        const float LinearTolerance = 0.05f;
-        const float AngularTolerance = 0.15f;
+        const float LinearTolerance = RestLinearSpeed;
+        const float AngularTolerance = RestAngularSpeed;
         var anyAwake = false;
         var anyMoving = false;
         var restless = false;

@@ -16,6 +16,9 @@ public sealed class RigidBody2D : Component
     private readonly List<Collider2D> _found = [];
     private PhysicsWorld2D? _world;
     private Body? _body;
+
+    // The body this component had in a world that has since been renewed: it joins the next one instead of a new one.
+    private Body? _spareBody;
     private RigidBodyType2D _bodyType = RigidBodyType2D.Dynamic;
     private float _mass = 1f;
     private float _gravityScale = 1f;
@@ -243,6 +246,35 @@ public sealed class RigidBody2D : Component
         return _body!;
     }
 
+    /// <summary>
+    /// The world starts afresh without this body, which is out of play: its colliders give back their shapes, and
+    /// its next sync brings the same physics body into the new world, so coming back allocates nothing.
+    /// </summary>
+    internal void LeaveWorld()
+    {
+        var body = _body;
+        if (body == null || _world == null)
+        {
+            return;
+        }
+
+        for (var i = _colliders.Count - 1; i >= 0; i--)
+        {
+            _colliders[i].LeaveWorld();
+        }
+
+        _world.RemoveBody(this);
+        body.World?.Remove(body);
+        _spareBody = body;
+        _body = null;
+        TouchingCount = 0;
+        _poseDirty = true;
+
+        // A new body starts still: a speed last set on the old one must not reach it.
+        _linearVelocity = Vector2.Zero;
+        _angularVelocity = 0f;
+    }
+
     internal void Sync()
     {
         var world = _world;
@@ -251,7 +283,7 @@ public sealed class RigidBody2D : Component
             return;
         }
 
-        if (!IsAlive)
+        if (PhysicsWorld2D.IsLeaving(this))
         {
             if (_body != null)
             {
@@ -393,7 +425,10 @@ public sealed class RigidBody2D : Component
     private void CreateBody(PhysicsWorld2D world)
     {
         var position = Transform.Position;
-        var body = world.CreateBody(new AetherVector2(position.X, position.Y), Transform.Rotation, ToAether(_bodyType));
+        var at = new AetherVector2(position.X, position.Y);
+        var body = _spareBody != null ? world.Rejoin(_spareBody, at, Transform.Rotation, ToAether(_bodyType))
+            : world.CreateBody(at, Transform.Rotation, ToAether(_bodyType));
+        _spareBody = null;
         body.Tag = this;
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;

@@ -222,6 +222,10 @@ public sealed class SceneObject
 
         IsDestroyPending = true;
         Runtime.Components.QueueDestroy(this);
+
+        // Out of the physics at the next step, not only once the frame is over: a board replaced in this frame
+        // must be gone before the new one's first step.
+        Runtime.Physics.QueueLeaving(this);
     }
 
     /// <summary>

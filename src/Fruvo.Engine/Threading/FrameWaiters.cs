@@ -12,6 +12,8 @@ internal sealed class FrameWaiters
     private readonly List<Action> _endOfFrameRunning = [];
     private readonly List<(double Due, long Frame, Action Continuation)> _delays = new(Room);
     private readonly List<Action> _dueRunning = new(Room);
+    private readonly List<(long Step, Action Continuation)> _steps = new(Room);
+    private readonly List<Action> _stepsRunning = new(Room);
     private readonly Action<Exception> _onError;
     private long _frameOfLastPump = -1;
     private bool _inEndOfFrame;
@@ -39,6 +41,39 @@ internal sealed class FrameWaiters
     }
 
     public void AddDelay(double due, Action continuation) => _delays.Add((due, CurrentFrame, continuation));
+
+    public void AddStep(long step, Action continuation) => _steps.Add((step, continuation));
+
+    /// <summary>In fixed step <paramref name="step"/>, before the world's step: the waits due by it resume, in the order they began.</summary>
+    public void RunSteps(long step)
+    {
+        if (_steps.Count == 0)
+        {
+            return;
+        }
+
+        _stepsRunning.Clear();
+        var kept = 0;
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            if (_steps[i].Step <= step)
+            {
+                _stepsRunning.Add(_steps[i].Continuation);
+            }
+            else
+            {
+                _steps[kept++] = _steps[i];
+            }
+        }
+
+        _steps.RemoveRange(kept, _steps.Count - kept);
+        for (var i = 0; i < _stepsRunning.Count; i++)
+        {
+            Invoke(_stepsRunning[i]);
+        }
+
+        _stepsRunning.Clear();
+    }
 
     public void RunNextFrame()
     {

@@ -30,6 +30,27 @@ public static class Wait
         return due;
     }
 
+    /// <summary>
+    /// Resumes in the fixed step <paramref name="steps"/> steps on (at least one), after that step's physics-step
+    /// callbacks and before the world's step: what changes the board on it does so at the same point of the step
+    /// sequence at every frame rate. No step runs while the simulation is held, so neither does this.
+    /// </summary>
+    public static FrameAwaitable Steps(int steps) => new(FrameAwaitable.Kind.Steps, Math.Max(1, steps));
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> where an awaited <see cref="Steps"/> of the same count would resume, with a
+    /// delegate the caller keeps: a routine that runs again and again allocates nothing for its waits.
+    /// </summary>
+    /// <returns>The fixed step in which the call falls due.</returns>
+    public static long AfterSteps(int steps, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var runtime = EngineRuntime.Current;
+        var due = runtime.Time.FixedStepCount + Math.Max(1, steps);
+        runtime.Waiters.AddStep(due, callback);
+        return due;
+    }
+
     /// <summary>Runs a job on a worker thread; awaiting it resumes on the main thread.</summary>
     public static Task Worker(Action job, CancellationToken cancellationToken = default) =>
         EngineRuntime.Current.Workers.Run(job, cancellationToken);
@@ -55,6 +76,7 @@ public readonly struct FrameAwaitable : INotifyCompletion
         NextFrame,
         EndOfFrame,
         Delay,
+        Steps,
     }
 
     public bool IsCompleted => false;
@@ -75,6 +97,9 @@ public readonly struct FrameAwaitable : INotifyCompletion
                 break;
             case Kind.EndOfFrame:
                 runtime.Waiters.AddEndOfFrame(continuation);
+                break;
+            case Kind.Steps:
+                runtime.Waiters.AddStep(runtime.Time.FixedStepCount + (long)_seconds, continuation);
                 break;
             default:
                 var due = runtime.Time.TimeSinceStart + _seconds;

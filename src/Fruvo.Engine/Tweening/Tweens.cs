@@ -22,6 +22,22 @@ public static class Tweens
 
     public static Tween Color(IColorTarget target, Color to, float duration) => Start(new ColorTween(target, to, duration));
 
+    /// <summary>
+    /// As <see cref="Move"/>, advanced on fixed steps rather than frames: for what the physics follows (a body's
+    /// transform), so the move is the same at every frame rate. The duration is in game time, a whole number of
+    /// steps for an exact end.
+    /// </summary>
+    public static Tween MoveOnSteps(Transform transform, Vector3 to, float duration) => StartOnSteps(new PositionTween(transform, to, duration));
+
+    /// <summary>As <see cref="Scale"/>, on fixed steps: for a collider's size, which follows its transform's scale.</summary>
+    public static Tween ScaleOnSteps(Transform transform, float to, float duration) => StartOnSteps(new ScaleTween(transform, to, duration));
+
+    /// <summary>As <see cref="MoveOnSteps(Transform, Vector3, float)"/>, with a tween its owner keeps: nothing is allocated.</summary>
+    public static Tween MoveOnSteps(PositionTween tween, Vector3 to, float duration) => StartOnSteps(tween.Run(to, duration));
+
+    /// <summary>As <see cref="ScaleOnSteps(Transform, float, float)"/>, with a tween its owner keeps: nothing is allocated.</summary>
+    public static Tween ScaleOnSteps(ScaleTween tween, float to, float duration) => StartOnSteps(tween.Run(to, duration));
+
     /// <summary>Kills every running tween of the target (a transform, a colour target); returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
         EngineRuntime.Current.Animation.KillTweens(target, complete);
@@ -32,6 +48,18 @@ public static class Tweens
         {
             tween.Queued = true;
             EngineRuntime.Current.Animation.Add(tween);
+        }
+
+        return tween;
+    }
+
+    // A kept tween started again before it finished is already in its list: it runs on from its new start.
+    private static Tween StartOnSteps(Tween tween)
+    {
+        if (!tween.Queued)
+        {
+            tween.Queued = true;
+            EngineRuntime.Current.Animation.AddOnSteps(tween);
         }
 
         return tween;

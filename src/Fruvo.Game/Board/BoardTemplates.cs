@@ -129,7 +129,8 @@ public static class BoardTemplates
         return root;
     }
 
-    private static MergeScorePopups BuildMergeScores(Transform parent)
+    /// <summary>The merges' "+N" labels, drawn at <paramref name="order"/> (the board's over its fruits).</summary>
+    public static MergeScorePopups BuildMergeScores(Transform parent, int order = 45)
     {
         const int Labels = 6;
         var holder = new SceneObject("MergeScores", parent);
@@ -138,7 +139,7 @@ public static class BoardTemplates
         for (var i = 0; i < Labels; i++)
         {
             var label = new SceneObject("MergeScore", holder.Transform).AddComponent<TextRenderer>();
-            label.SortingOrder = 45;
+            label.SortingOrder = order;
             label.Enabled = false;
             popups.labels[i] = label;
         }

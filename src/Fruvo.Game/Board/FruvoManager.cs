@@ -32,6 +32,17 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     private const float SoundVolume = 0.5f;
 
+    // A long round makes a few hundred inputs; room for them from the start, so recording allocates nothing in play.
+    private const int InputCapacity = 1024;
+
+    /// <summary>The next-fruit table: kind and weight.</summary>
+    public static readonly IReadOnlyList<(int Kind, int Weight)> NextFruitWeights = [(1, 2), (2, 2), (3, 2), (4, 2), (5, 1)];
+
+    /// <summary>The smallest fruit's scale; each kind above is this many times the one below.</summary>
+    public const float FirstScale = 0.25f;
+
+    public const float ScaleGrowth = 1.24f;
+
     // Every round has a new manager: its tables start as large as a full box needs, so they do not grow, and
     // allocate, in the middle of play.
     private const int FullBoard = 128;
@@ -48,6 +59,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private readonly List<FruvoObject> _stepBuffer = new(FullBoard);
     private readonly Stack<MergeSequence> _idleMerges = new(MergesAtOnce);
     private readonly FruvoPools? _sharedPools;
+    private readonly List<BoardInput> _inputs = new(InputCapacity);
+    private readonly List<SerializedFruvoObject> _startFruits = [];
     private ComponentTemplate<FruvoObject>? _objectToSpawn;
     private ComponentTemplate<FruvoObjectCollider>? _objectColliderToSpawn;
     private IReadOnlyList<Sprite?> _fruvoSprites = [];
@@ -71,6 +84,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private int _pendingTarget = -1;
     private IHelperPayment? _pendingPayment;
     private int _shakeStep = -1;
+    private bool _inStep;
 
     public FruvoManager()
         : this(new Random())
@@ -96,6 +110,49 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             _idleMerges.Push(new MergeSequence(this));
         }
     }
+
+    /// <summary>Next fruits drawn from this seed: the round can be recorded and played again.</summary>
+    public FruvoManager(int seed)
+        : this(seed, null)
+    {
+    }
+
+    /// <summary>Next fruits drawn from this seed, with pools that outlive the round (see above).</summary>
+    public FruvoManager(int seed, FruvoPools? pools)
+        : this(new Random(seed), pools)
+    {
+        Seed = seed;
+    }
+
+    /// <summary>The seed of the next-fruit draws; none when the board was given a generator.</summary>
+    public int? Seed { get; }
+
+    /// <summary>What the board starts from instead of the saved board: a round played again. Set before <see cref="Init"/>.</summary>
+    public GameBoardDataObject? StartBoard { get; set; }
+
+    /// <summary>Asked at the start of every step for inputs to act on it (a round played again); none in play.</summary>
+    public IBoardInputSource? InputSource { get; set; }
+
+    /// <summary>The player's drops and helpers so far, each with the step at whose start it acted.</summary>
+    public IReadOnlyList<BoardInput> Inputs => _inputs;
+
+    /// <summary>The fruits the board started with (restored or given), in the order they were made.</summary>
+    public IReadOnlyList<SerializedFruvoObject> StartFruits => _startFruits;
+
+    public long StartScore { get; private set; }
+
+    public int StartCurrentObject { get; private set; }
+
+    public int StartNextObject { get; private set; }
+
+    /// <summary>The largest kind the board has held.</summary>
+    public int LargestKind { get; private set; }
+
+    /// <summary>The step that ended the round; 0 before.</summary>
+    public int GameOverStep { get; private set; }
+
+    /// <summary>The board's fingerprint (<see cref="BoardHash"/>) taken in the step that ended the round; null before.</summary>
+    public string? GameOverHash { get; private set; }
 
     /// <summary>Set once by <see cref="GameOver"/>; stops the board's per-step work.</summary>
     public bool IsGameOver { get; private set; }
@@ -145,11 +202,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             if (_nextItemLootTable == null)
             {
                 _nextItemLootTable = new GenericLootTable<int>(_random);
-                _nextItemLootTable.AddEntry(1, 2);
-                _nextItemLootTable.AddEntry(2, 2);
-                _nextItemLootTable.AddEntry(3, 2);
-                _nextItemLootTable.AddEntry(4, 2);
-                _nextItemLootTable.AddEntry(5, 1);
+                foreach (var (kind, weight) in NextFruitWeights)
+                {
+                    _nextItemLootTable.AddEntry(kind, weight);
+                }
             }
 
             return _nextItemLootTable;
@@ -158,12 +214,37 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     public float GetScale(int kind) => _scaleDict[kind];
 
+    /// <summary>Every live fruit into <paramref name="into"/>, in the order they were made, without allocating.</summary>
+    public void CopyFruits(List<FruvoObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var pair in _fruvoObjectDict)
+        {
+            into.Add(pair.Value);
+        }
+    }
+
+    /// <summary>The scale of a kind, as the board computes it (each kind from the one below, in single precision).</summary>
+    public static float ScaleOf(int kind)
+    {
+        var scale = FirstScale;
+        for (var k = 2; k <= kind; k++)
+        {
+            scale *= ScaleGrowth;
+        }
+
+        return scale;
+    }
+
     public Sprite? GetSprite(int kind) => FruvoCatalog.IsValidKind(kind) && kind - 1 < _fruvoSprites.Count ? _fruvoSprites[kind - 1] : null;
 
     public void Init(FruvoManagerReferenceProvider referenceProvider)
     {
-        _fileHandler = referenceProvider.GameBoardStateFileHandler;
-        TryRestoreGameBoardFields(_fileHandler?.DataModifier);
+        // A round played again writes nothing: its board is its own, never the saved one.
+        _fileHandler = StartBoard == null ? referenceProvider.GameBoardStateFileHandler : null;
+        var start = StartBoard ?? _fileHandler?.DataModifier;
+        TryRestoreGameBoardFields(start);
         if (_fileHandler != null)
         {
             _fileHandler.DoOnPreSave += DoOnPreSave;
@@ -200,7 +281,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         _fruvoColliderPool.GrowPool(Math.Max(0, 10 - _fruvoColliderPool.AvailableCount));
         _fruvoObjectPool.GrowPool(Math.Max(0, 10 - _fruvoObjectPool.AvailableCount));
         _spawner?.SetPreviewObject(GetSprite(_currentObject), _scaleDict[_currentObject], _currentObject);
-        TryRestoreGameBoardObjects(_fileHandler?.DataModifier);
+        TryRestoreGameBoardObjects(start);
+        NoteStart();
     }
 
     /// <summary>The player's drop.</summary>
@@ -213,6 +295,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
         _fileHandler?.SetDirty();
         DropCount++;
+
+        // A drop between two steps acts before the next one; a replay drops at the start of that step.
+        _inputs.Add(new BoardInput(_inStep ? StepCount : StepCount + 1, BoardHelper.None, transformPosition.X, -1));
         SpawnNewFruvoObject(transformPosition, _currentObject, false);
         SetNextObject();
         _signalBus?.Fire(default(FtueGeneralStepCompleteSignal));
@@ -228,6 +313,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         body.Init(this, _spawnCount, GetSprite(mergeCount), mergeCount, startScale, color, collider, fromMerge);
         _fruvoObjectDict[_spawnCount] = body;
         _spawnCount++;
+        LargestKind = Math.Max(LargestKind, mergeCount);
         if (fromMerge)
         {
             body.ExpandAnimation(_scaleDict[mergeCount]);
@@ -418,6 +504,20 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     public void OnPhysicsStep()
     {
         StepCount++;
+        _inStep = true;
+        try
+        {
+            InputSource?.BeforeStep(this, StepCount);
+            StepBoard();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+    }
+
+    private void StepBoard()
+    {
         ActPendingHelper();
         if (_shakeStep >= 0)
         {
@@ -478,6 +578,8 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         }
 
         IsGameOver = true;
+        GameOverStep = StepCount;
+        GameOverHash = BoardHash.Of(this);
         GameOverCause = LongestEndangered();
         _signalBus?.Fire(default(FruvoGameOverSignal));
     }
@@ -621,6 +723,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             return;
         }
 
+        _inputs.Add(new BoardInput(StepCount, helper, 0f, target));
         switch (helper)
         {
             case BoardHelper.Pop:
@@ -653,7 +756,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
     private async Task PopTask(FruvoObject fruit)
     {
-        await fruit.PopAway();
+        // On steps: when the pool takes it back decides which fruit the next drop gets, and so the world's order.
+        fruit.PopAway();
+        await Wait.Steps(FruvoObject.PopSteps);
 
         // A restart while it shrank ended this game: a pool of its own went with it, but the pools the rounds share
         // take the fruit back, as they took the rest of the round's.
@@ -701,15 +806,25 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
         payment?.Kept(helper);
     }
 
+    // What a recording of this round starts from: the board as restored, before any step.
+    private void NoteStart()
+    {
+        StartScore = _scoreModel.ScoreValue;
+        StartCurrentObject = _currentObject;
+        StartNextObject = _nextObject;
+        _startFruits.Clear();
+        foreach (var pair in _fruvoObjectDict)
+        {
+            _startFruits.Add(new SerializedFruvoObject { Position = new SerializableVector3(pair.Value.Transform.Position), MergeCount = pair.Value.MergeCount });
+        }
+    }
+
     private void PreCalculateScaleDict()
     {
         _scaleDict.Clear();
-        var scale = 0.25f;
-        _scaleDict[1] = scale;
-        for (var k = 2; k <= FruvoCatalog.KindCount; k++)
+        for (var k = 1; k <= FruvoCatalog.KindCount; k++)
         {
-            scale *= 1.24f;
-            _scaleDict[k] = scale;
+            _scaleDict[k] = ScaleOf(k);
         }
     }
 
@@ -759,8 +874,10 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     }
 
     /// <summary>
-    /// One merge, from the pull to the old fruits' return to the pool: kept and used again, its steps called back
-    /// on game time as awaits would resume, so a merge allocates nothing.
+    /// One merge, from the pull to the old fruits' return to the pool: kept and used again, its waits of whole
+    /// board steps called back where awaits would resume, so a merge allocates nothing. Every wait is of steps,
+    /// resumed at the start of a step: a merge ends at the same point of the round at every frame rate, so a round
+    /// replays the same whatever the frame rate it had.
     /// </summary>
     private sealed class MergeSequence
     {
@@ -793,9 +910,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             _unborn.Position.z = _point.Z;
             _unborn.MergeCount = _newKind;
             _manager._unbornMerges[_mergeId] = _unborn;
-            objectA.MergeAnimation(_point);
-            objectB.MergeAnimation(_point);
-            Wait.After(FruvoObject.MergePullSeconds, _pulled);
+            objectA.StartMergeAnimation(_point);
+            objectB.StartMergeAnimation(_point);
+            Wait.AfterSteps(FruvoObject.MergePullSteps, _pulled);
         }
 
         private void Pulled()
@@ -815,9 +932,9 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             manager.OnFruvoMergePlayAudio(_newKind);
             manager.OnFruvoMergePlayVibration(_newKind);
             manager.OnFruvoMergeShowFeedback(_point, _newKind);
-            _a!.DestroyAfterMerge();
-            _b!.DestroyAfterMerge();
-            Wait.After(FruvoObject.DestroySeconds, _gone);
+            _a!.LeaveAfterMerge();
+            _b!.LeaveAfterMerge();
+            Wait.AfterSteps(FruvoObject.MergeLeaveSteps, _gone);
         }
 
         private void Gone()

@@ -3,6 +3,7 @@ namespace Fruvo.Game.Boot;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.DataHandling;
+using Fruvo.Common.Inventory;
 using Fruvo.Common.TimeManager;
 using Fruvo.Common.Utils;
 using Fruvo.Common.WeeklyBotLeaderboard;
@@ -14,6 +15,7 @@ using Fruvo.Game.Board.Save;
 using Fruvo.Game.DailyGift;
 using Fruvo.Game.Helpers;
 using Fruvo.Game.Progress;
+using Fruvo.Game.Rounds;
 
 /// <summary>The game's part of the boot: its own services, after the publisher SDK has initialised.</summary>
 public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
@@ -39,6 +41,7 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         AttachTimeSpentInGameEvent();
         DependencyProvider.BindInstance(new PlayerProgressManager());
         BindBestScore();
+        BindRoundHistory();
         await BindHelperShop();
         await BindDailyGift();
     }
@@ -80,6 +83,13 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         {
             var weeklyBotLeaderboardManager = new WeeklyBotLeaderboardManager();
             await weeklyBotLeaderboardManager.Construct();
+
+            // A reward a save cut short in the last session is finished now, before anything else is paid.
+            if (DependencyProvider.TryGetInstance<InventoryManager>() is { } inventory)
+            {
+                weeklyBotLeaderboardManager.SettlePayouts(inventory, FruvoMergeInventory.GetGameInventory);
+            }
+
             DependencyProvider.BindInstance(weeklyBotLeaderboardManager);
         }
         catch (Exception e)
@@ -94,6 +104,19 @@ public sealed class FruvoBootDependenciesBinder : BootDependenciesBinder
         try
         {
             DependencyProvider.BindInstance(new BestScoreManager());
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // The history is a nicety too: without it rounds go unrecorded and the game plays on.
+    private static void BindRoundHistory()
+    {
+        try
+        {
+            DependencyProvider.BindInstance(new RoundHistory());
         }
         catch (Exception e)
         {

@@ -19,19 +19,22 @@ public sealed class FruvoObject : Component
     /// <summary>How long a popped fruit takes to leave.</summary>
     public const float PopSeconds = 0.3f;
 
+    /// <summary>The pull of a merge's two fruits together, in board steps (0.1 s).</summary>
+    public const int MergePullSteps = 6;
+
+    /// <summary>How long a merged fruit stays out of the simulation before its pool takes it back, in board steps (0.25 s).</summary>
+    public const int MergeLeaveSteps = 15;
+
+    /// <summary><see cref="PopSeconds"/> in board steps.</summary>
+    public const int PopSteps = 18;
+
     /// <summary>How long the fruit that ended the round blinks before the round's end is shown.</summary>
     public const float CauseBlinkSeconds = 0.9f;
 
     public const int CauseBlinks = 3;
 
-    /// <summary>How long a merge pulls its two fruits together before the new one appears.</summary>
-    public const double MergePullSeconds = 100 / 1000.0;
-
     /// <summary>How long the merge effect of a fruit made by a merge lasts.</summary>
     public const double ExpandSeconds = 1000 / 1000.0;
-
-    /// <summary>How long a merged-away fruit stays out of play before it goes back to its pool.</summary>
-    public const double DestroySeconds = 250 / 1000.0;
 
     // Danger is counted in whole physics steps: summing float steps drifts around the boundary, so "more than one
     // second" could not be told from "one second or more".
@@ -181,32 +184,33 @@ public sealed class FruvoObject : Component
     }
 
     /// <summary>
-    /// Pulls the fruit to the merge point and plays its merge effect; the merge waits
-    /// <see cref="MergePullSeconds"/> before it goes on.
+    /// Pulls the fruit to the merge point over <see cref="MergePullSteps"/> board steps and plays its merge effect.
+    /// Its body follows its transform, so the pull runs on the steps, never on frames: the same merge at every
+    /// frame rate.
     /// </summary>
-    public void MergeAnimation(Vector3 position)
+    public void StartMergeAnimation(Vector3 position)
     {
-        Tweens.Move(_pull ??= new PositionTween(Transform), position, 0.1f);
+        Tweens.MoveOnSteps(_pull ??= new PositionTween(Transform), position, MergePullSteps * GameTime.FixedStep);
         PlayMergeFeedback();
     }
 
     /// <summary>
-    /// A fruit made by a merge grows past its size and settles on it, with the merge effect, which ends after
-    /// <see cref="ExpandSeconds"/>. Started without waiting for it.
+    /// A fruit made by a merge swells past its size and settles on it, on the steps as its circle grows with its
+    /// scale, with the merge effect, which ends after <see cref="ExpandSeconds"/>. Started without waiting for it.
     /// </summary>
     public void ExpandAnimation(float f)
     {
         _expandScale = f;
-        Tweens.Scale(_grow ??= new ScaleTween(Transform), f + 0.05f, 0.2f).SetEase(Ease.OutBack).OnComplete(_settle);
+        Tweens.ScaleOnSteps(_grow ??= new ScaleTween(Transform), f + 0.05f, 12 * GameTime.FixedStep).SetEase(Ease.OutBack).OnComplete(_settle);
         PlayMergeFeedback();
         _expandEnds = Wait.After(ExpandSeconds, _expandEnded);
     }
 
     /// <summary>
-    /// The fruit leaves play: hidden, out of the simulation, its collider given back. The merge returns the fruit
-    /// to its pool <see cref="DestroySeconds"/> later.
+    /// Takes the fruit out of the simulation after its merge: hidden, its collider given back. Its owner returns it
+    /// to its pool <see cref="MergeLeaveSteps"/> steps later.
     /// </summary>
-    public void DestroyAfterMerge()
+    public void LeaveAfterMerge()
     {
         if (graphic != null)
         {
@@ -242,9 +246,9 @@ public sealed class FruvoObject : Component
 
     /// <summary>
     /// Leaves the board for a pop: out of the simulation at once, then a burst of its colour while the picture
-    /// shrinks away. The owner returns the fruit to its pool afterwards.
+    /// shrinks away. The owner returns the fruit to its pool <see cref="PopSteps"/> board steps later.
     /// </summary>
-    public async Task PopAway()
+    public void PopAway()
     {
         Endangered = false;
         _enteredGameBoard = false;
@@ -273,8 +277,6 @@ public sealed class FruvoObject : Component
         {
             fallbackCircle.Enabled = false;
         }
-
-        await Wait.Seconds(PopSeconds);
     }
 
     public void ManagerPhysicsStep()
@@ -387,7 +389,7 @@ public sealed class FruvoObject : Component
         }
     }
 
-    private void Settle() => Tweens.Scale(_settleTween ??= new ScaleTween(Transform), _expandScale, 0.1f);
+    private void Settle() => Tweens.ScaleOnSteps(_settleTween ??= new ScaleTween(Transform), _expandScale, MergePullSteps * GameTime.FixedStep);
 
     // A call that falls due after the fruit has merged again, or gone back to its pool and come out anew, belongs
     // to an effect that is over: only the latest one ends the effect.

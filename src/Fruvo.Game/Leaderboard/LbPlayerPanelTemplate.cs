@@ -38,7 +38,7 @@ public static class LbPlayerPanelTemplate
         score.Alignment = TextAnchor.MiddleLeft;
 
         var reward = Image(row.Transform, "Reward", null, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(170f, 76f));
-        reward.Color = new Color(1f, 1f, 1f, 0.75f);
+        reward.Color = LbPlayerPanel.RewardPillColor;
         reward.CornerRadius = 38f;
         Image(reward.Transform, "Coin", GameSprites.Get("icon_coin"), left, new Vector2(10f, 0f), new Vector2(58f, 58f)).PreserveAspect = true;
         var count = Text(reward.Transform, "Count", "0", 40f, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(92f, 56f), LbPlayerPanel.OppPanelTextColor);

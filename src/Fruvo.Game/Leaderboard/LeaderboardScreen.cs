@@ -1,6 +1,7 @@
 namespace Fruvo.Game.Leaderboard;
 
 using System.Globalization;
+using System.Text;
 using Fruvo.Common;
 using Fruvo.Common.AudioController;
 using Fruvo.Common.Inventory;
@@ -26,10 +27,16 @@ using Bus = Fruvo.Common.SignalBus.SignalBus;
 /// </summary>
 public sealed class LeaderboardScreen : BoardPopup
 {
-    public const string CurrentTimerFormat = @"Time Left: {0:dd\:hh\:mm\:ss}";
+    /// <summary>The time left reads as days, hours and minutes (see <see cref="FormatTimeLeft"/>).</summary>
+    public const string CurrentTimerFormat = "Time Left: {0}";
     public const string NextTimerFormat = "New Leaderboard Starts in: \n <b>{0:dd\\:hh\\:mm\\:ss}</b>";
     public const float SoundVolume = 0.5f;
     public const double SecondSoundDelaySeconds = 0.25;
+
+    /// <summary>The most rows last week's results show: the top three and the player.</summary>
+    public const int MaxPendingRows = 4;
+
+    private static readonly CompositeFormat TimeLeftFormat = CompositeFormat.Parse(CurrentTimerFormat);
 
     private WeeklyBotLeaderboardManager? _manager;
     private long _shownCurrentSeconds = long.MinValue;
@@ -88,6 +95,55 @@ public sealed class LeaderboardScreen : BoardPopup
     public static string FormatCountdown(string format, TimeSpan remaining) =>
         string.Format(CultureInfo.InvariantCulture, format, remaining < TimeSpan.Zero ? TimeSpan.Zero : remaining);
 
+    /// <summary>
+    /// The time left as a player reads it: "1d 21h 05m", "3h 07m", and seconds only in the last hour ("12m 09s");
+    /// a time already past shows as "0m 00s".
+    /// </summary>
+    public static string FormatTimeLeft(TimeSpan remaining)
+    {
+        var left = remaining < TimeSpan.Zero ? TimeSpan.Zero : remaining;
+        var text = left.Days > 0 ? FormattableString.Invariant($"{left.Days}d {left.Hours}h {left.Minutes:00}m")
+            : left.Hours > 0 ? FormattableString.Invariant($"{left.Hours}h {left.Minutes:00}m")
+            : FormattableString.Invariant($"{left.Minutes}m {left.Seconds:00}s");
+        return string.Format(CultureInfo.InvariantCulture, TimeLeftFormat, text);
+    }
+
+    /// <summary>
+    /// The lines of last week's results to show, at most <see cref="MaxPendingRows"/>: the first three, and the
+    /// player's own line when it is not among them. Lines without an entry are left out.
+    /// </summary>
+    public static List<WblPendingRewardsDataObject> PendingRowsToShow(List<WblPendingRewardsDataObject> pending, string? playerName)
+    {
+        ArgumentNullException.ThrowIfNull(pending);
+        var rows = new List<WblPendingRewardsDataObject>(MaxPendingRows);
+        WblPendingRewardsDataObject? player = null;
+        foreach (var line in pending)
+        {
+            if (line?.PlayerProfileData == null)
+            {
+                continue;
+            }
+
+            var isPlayer = line.IsPlayersLine(playerName);
+            if (rows.Count < MaxPendingRows - 1)
+            {
+                rows.Add(line);
+                if (isPlayer)
+                {
+                    player = line;
+                }
+            }
+            else if (player == null && isPlayer)
+            {
+                player = line;
+                rows.Add(line);
+                break;
+            }
+        }
+
+        return rows;
+    }
+
     public void OnCloseButtonClicked() => Close();
 
     protected override void Initialize(KivScreenData? kivScreenData)
@@ -104,6 +160,10 @@ public sealed class LeaderboardScreen : BoardPopup
             Close();
             return;
         }
+
+        // What is shown is what holds now: a week that has just ended shows its results, a week that has just
+        // opened its field, without waiting for the next periodic refresh.
+        _manager.RefreshLeaderboardState();
 
         if (_manager.EndTime > LeaderboardConfigUtils.LocalNow())
         {
@@ -134,7 +194,7 @@ public sealed class LeaderboardScreen : BoardPopup
         if (currentTimerTicking)
         {
             var remaining = currentEndTime - LeaderboardConfigUtils.LocalNow();
-            ShowCountdown(currentTimerText, CurrentTimerFormat, remaining, ref _shownCurrentSeconds);
+            ShowCountdown(currentTimerText, null, remaining, ref _shownCurrentSeconds);
             if (remaining <= TimeSpan.Zero)
             {
                 currentTimerTicking = false;
@@ -155,8 +215,8 @@ public sealed class LeaderboardScreen : BoardPopup
         }
     }
 
-    // The text changes once a second, so it is formatted once a second.
-    private static void ShowCountdown(UiText? text, string format, TimeSpan remaining, ref long shownSeconds)
+    // The text changes at most once a second, so it is formatted at most once a second; no format is the time left.
+    private static void ShowCountdown(UiText? text, string? format, TimeSpan remaining, ref long shownSeconds)
     {
         var seconds = remaining <= TimeSpan.Zero ? 0 : (long)Math.Floor(remaining.TotalSeconds);
         if (text == null || seconds == shownSeconds)
@@ -165,20 +225,11 @@ public sealed class LeaderboardScreen : BoardPopup
         }
 
         shownSeconds = seconds;
-        text.Text = FormatCountdown(format, TimeSpan.FromSeconds(seconds));
-    }
-
-    private static void Grant(WblPendingRewardsDataObject line)
-    {
-        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
-        foreach (var reward in line.rewardConfig!.rewards)
+        var left = TimeSpan.FromSeconds(seconds);
+        var shown = format == null ? FormatTimeLeft(left) : FormatCountdown(format, left);
+        if (!string.Equals(shown, text.Text, StringComparison.Ordinal))
         {
-            if (reward == null || FruvoMergeInventory.GetGameInventory(reward.item) is not { } item)
-            {
-                continue;
-            }
-
-            inventory?.AddToInventory(item, reward.quantity);
+            text.Text = shown;
         }
     }
 
@@ -192,7 +243,7 @@ public sealed class LeaderboardScreen : BoardPopup
             AddRow(currentPanelContainer)?.Setup(panel);
         }
 
-        ShowCountdown(currentTimerText, CurrentTimerFormat, currentEndTime - LeaderboardConfigUtils.LocalNow(), ref _shownCurrentSeconds);
+        ShowCountdown(currentTimerText, null, currentEndTime - LeaderboardConfigUtils.LocalNow(), ref _shownCurrentSeconds);
     }
 
     private void SetupNextSection()
@@ -206,37 +257,24 @@ public sealed class LeaderboardScreen : BoardPopup
     private void SetupPendingRewards(List<WblPendingRewardsDataObject> pending)
     {
         pendingRewardsSection?.SetActive(true);
-        foreach (var line in pending)
+        var playerName = DependencyProvider.TryGetInstance<PlayerProfileManager>()?.GetPlayerName();
+        foreach (var line in PendingRowsToShow(pending, playerName))
         {
-            // A line the file holds without its entry has nothing to show.
-            if (line?.PlayerProfileData != null)
-            {
-                AddRow(pendingRewardsPanelContainer ?? pendingRewardsSection?.Transform)?.Setup(line);
-            }
+            AddRow(pendingRewardsPanelContainer ?? pendingRewardsSection?.Transform)?.Setup(line);
         }
 
         // The manager lets go of its list at once; this screen keeps working on the one it holds.
         DependencyProvider.TryGetInstance<Bus>()?.Fire(default(WeeklyBotLeaderboardPendingRewardsGrantedSignal));
     }
 
+    // The manager owes the reward in its file before the coins go in, so a save cut short never pays twice.
     private void CheckAndGrantPlayerReward(List<WblPendingRewardsDataObject> pending)
     {
-        var playerName = DependencyProvider.TryGetInstance<PlayerProfileManager>()?.GetPlayerName();
-        if (playerName == null)
+        var inventory = DependencyProvider.TryGetInstance<InventoryManager>();
+        if (_manager!.PayPlayerReward(pending, inventory, FruvoMergeInventory.GetGameInventory))
         {
-            return;
+            ConfettiRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
         }
-
-        var line = pending.Find(l => l != null
-            && string.Equals(l.PlayerProfileData?.PlayerName, playerName, StringComparison.Ordinal)
-            && l.rewardConfig?.rewards is { Count: > 0 });
-        if (line == null)
-        {
-            return;
-        }
-
-        Grant(line);
-        ConfettiRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
     }
 
     private async Task ConfettiRoutine()

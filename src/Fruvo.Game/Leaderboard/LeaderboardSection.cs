@@ -18,6 +18,12 @@ public sealed class LeaderboardSection : Component
     /// <summary>What the rank pill says while no leaderboard runs.</summary>
     public const string NoLeaderboardText = "Soon";
 
+    /// <summary>What a tap on the locked button says.</summary>
+    public const string LockedHintText = "Finish one round to unlock\nthe weekly leaderboard";
+
+    /// <summary>How long the locked button's hint stays up.</summary>
+    public const float LockedHintSeconds = 3f;
+
     private WeeklyBotLeaderboardManager? _lbManager;
     private Clock? _timeManager;
     private Bus? _signalBus;
@@ -32,6 +38,7 @@ public sealed class LeaderboardSection : Component
     public SceneObject? locked;
     public SceneObject? pointsDisplay;
     public UiText? pointsText;
+    public SceneObject? lockedHint;
 #pragma warning restore IDE1006
 
     /// <summary>The badge file; none before <see cref="Initialize"/>.</summary>
@@ -56,7 +63,10 @@ public sealed class LeaderboardSection : Component
         }
 
         pointsDisplay?.SetActive(unlocked);
-        jewelNotif?.SetActive(unlocked && _jewelFileHandler?.IsJewelNotifActive == true);
+
+        // Results and rewards that wait keep the badge up until they have been shown.
+        var waiting = _lbManager?.GetPendingRewards() is { Count: > 0 };
+        jewelNotif?.SetActive(unlocked && (waiting || _jewelFileHandler?.IsJewelNotifActive == true));
     }
 
     public void OnInteract()
@@ -65,9 +75,17 @@ public sealed class LeaderboardSection : Component
         jewelNotif?.SetActive(false);
         if (IsUnlocked())
         {
+            HideLockedHint();
             ScreenManager.OpenPopup<LeaderboardScreen>(null, false);
+            return;
         }
+
+        lockedHint?.SetActive(true);
+        CancelInvoke(nameof(HideLockedHint));
+        Invoke(nameof(HideLockedHint), LockedHintSeconds);
     }
+
+    public void HideLockedHint() => lockedHint?.SetActive(false);
 
     /// <summary>The button shows its new look at once, behind the popups of the game over.</summary>
     public void OnLbUnlocked(WeeklyBotLeaderboardLifetimeUnlockedSignal signal)
@@ -128,8 +146,7 @@ public sealed class LeaderboardSection : Component
         Refresh();
     }
 
-    // Every five seconds during play: the rank is counted off the manager's own score map, and the text is only
-    // rebuilt when the rank moves.
+    // Every five seconds during play: the rank is the manager's own, and the text is only rebuilt when it moves.
     private void ShowRank()
     {
         if (pointsText == null || _lbManager == null)
@@ -137,12 +154,7 @@ public sealed class LeaderboardSection : Component
             return;
         }
 
-        var rank = 0;
-        if (_lbManager.EndTime != DateTime.MinValue && _lbManager.ProfileManager?.GetPlayerName() is { } playerName)
-        {
-            rank = RankOf(_lbManager.GetCurrentScores(), playerName);
-        }
-
+        var rank = _lbManager.GetPlayerRank();
         if (rank == _shownRank)
         {
             return;
@@ -160,31 +172,5 @@ public sealed class LeaderboardSection : Component
         text[0] = '#';
         rank.TryFormat(text[1..], out var digits, default, CultureInfo.InvariantCulture);
         pointsText.SetText(text[..(digits + 1)]);
-    }
-
-    // The ranking's rule without sorting: higher scores come first, and on equal scores whoever stands earlier in
-    // the map (the bots) does.
-    private static int RankOf(OrderedDictionary<string, long> scores, string playerName)
-    {
-        if (!scores.TryGetValue(playerName, out var own))
-        {
-            return 0;
-        }
-
-        var rank = 1;
-        var before = true;
-        foreach (var (name, score) in scores)
-        {
-            if (string.Equals(name, playerName, StringComparison.Ordinal))
-            {
-                before = false;
-            }
-            else if (score > own || (before && score == own))
-            {
-                rank++;
-            }
-        }
-
-        return rank;
     }
 }

@@ -35,6 +35,15 @@ public static class LeaderboardSectionTemplate
         var badge = Image(button.Transform, "Badge", GameSprites.Get("badge"), TopRight, new Vector2(10f, 8f), new Vector2(44f, 44f));
         badge.PreserveAspect = true;
 
+        // Under the buttons, from the screen's left margin: what a tap on the locked button says, for a moment.
+        var hint = Image(holder.Transform, "LockedHint", null, TopLeft, new Vector2(-116f, -176f), new Vector2(600f, 120f));
+        hint.Color = new Color(1f, 0.973f, 0.925f, 0.96f);
+        hint.CornerRadius = 30f;
+        var hintText = Text(hint.Transform, "Text", LeaderboardSection.LockedHintText, 34f, Middle, Vector2.Zero, new Vector2(570f, 104f), Ink);
+        hintText.Bold = true;
+        hint.SceneObject.SetActive(false);
+        section.lockedHint = hint.SceneObject;
+
         // The look a fresh install has, kept until the section first refreshes.
         badge.SceneObject.SetActive(false);
         pill.SceneObject.SetActive(false);

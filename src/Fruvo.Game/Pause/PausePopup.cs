@@ -24,6 +24,8 @@ public sealed class PausePopup : BoardPopup
 
     public void OnSettingsClicked() => _data?.OpenSettings?.Invoke();
 
+    public void OnRoundsClicked() => _data?.OpenRounds?.Invoke();
+
     protected override void Initialize(KivScreenData? kivScreenData)
     {
         _data = kivScreenData as PausePopupData;

@@ -8,6 +8,9 @@ public sealed class PausePopupData : KivScreenData
     /// <summary>Starts a new round once the player has confirmed it.</summary>
     public Action? Restart { get; init; }
 
+    /// <summary>Opens the player's rounds over the pause.</summary>
+    public Action? OpenRounds { get; init; }
+
     /// <summary>Opens the settings over the pause.</summary>
     public Action? OpenSettings { get; init; }
 }

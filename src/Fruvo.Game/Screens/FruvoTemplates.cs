@@ -7,6 +7,7 @@ using Fruvo.Game.DailyGift;
 using Fruvo.Game.Leaderboard;
 using Fruvo.Game.Pause;
 using Fruvo.Game.Popups;
+using Fruvo.Game.Rounds;
 using Fruvo.Game.Screens.GameBoard;
 using Fruvo.Game.Screens.GameOver;
 using Fruvo.Game.Screens.Menu;
@@ -31,6 +32,8 @@ public static class FruvoTemplates
         (PausePopupTemplate.Name, typeof(PausePopup), PausePopupTemplate.Build),
         (RestartConfirmPopupTemplate.Name, typeof(RestartConfirmPopup), RestartConfirmPopupTemplate.Build),
         (DailyGiftPopupTemplate.Name, typeof(DailyGiftPopup), DailyGiftPopupTemplate.Build),
+        (RoundsScreenTemplate.Name, typeof(RoundsScreen), RoundsScreenTemplate.Build),
+        (ReplayPopupTemplate.Name, typeof(ReplayPopup), ReplayPopupTemplate.Build),
     ];
 
     public static void Register(EngineRuntime runtime)

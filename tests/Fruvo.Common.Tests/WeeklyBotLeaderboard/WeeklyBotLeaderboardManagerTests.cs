@@ -32,17 +32,22 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
     }
 
     [Fact]
-    public void Unlocked_before_the_figures_are_known_the_leaderboard_opens_at_the_next_launch_with_the_player_at_the_entry_share()
+    public void Unlocked_before_the_figures_are_known_the_leaderboard_opens_at_the_next_refresh_with_the_player_at_the_entry_share()
     {
-        using (var launch = _launches.Launch())
+        using (var launch = _launches.Launch(frameDeltaSeconds: 0.5))
         {
             launch.Bus.Fire(default(WeeklyBotLeaderboardLifetimeUnlockSignal));
             Assert.Equal(StatesEnum.NotStarted, launch.Manager.CurrentState);
+            launch.Host.RunFrames(1);
+            Assert.Contains(launch.Manager.RefreshEvent, launch.TimeManager.ActiveEvents);
             launch.Bus.Fire(new WeeklyBotLeaderboardUpdateMetricsSignal(600, 30));
             launch.Host.RunFor(TimeSpan.FromSeconds(2));
             Assert.Null(launch.Manager.CurrentLeaderboard);
-            Assert.Null(launch.Manager.RefreshEvent);
             Assert.True(launch.Manager.AreEngagementMetricsSet);
+
+            // The refresh every five minutes opens it without a relaunch.
+            launch.Host.RunFor(TimeSpan.FromSeconds(299));
+            Assert.Equal(StatesEnum.InProgress, launch.Manager.CurrentState);
         }
 
         using (var launch = _launches.Launch(MidWeek.AddHours(1)))
@@ -54,6 +59,7 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
             var you = Assert.Single(panels, p => p.IsCurrentPlayer);
             Assert.Equal(launch.PlayerName, you.PlayerProfileData.PlayerName);
             Assert.InRange(you.Position, 3, 5);
+            Assert.Equal(you.Position, launch.Manager.GetPlayerRank());
             Assert.Equal(9, panels.Select(p => p.PlayerProfileData.PlayerName).Distinct().Count(n => n != launch.PlayerName));
             Assert.Equal(300, panels[0].RewardsToShowOnPanel![0].quantity);
             Assert.Null(panels[3].RewardsToShowOnPanel);
@@ -85,13 +91,82 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_leaderboard_that_cannot_run_is_dropped_with_a_line_and_a_new_one_opens()
+    public void A_saved_leaderboard_that_cannot_run_is_dropped_with_a_copy_and_a_line_and_a_new_one_opens()
     {
-        File.WriteAllText(_launches.LeaderboardFile, """{"currentLb":{"ps":40,"cfg":{"startTime":null,"endTime":null},"bn":{},"bss":{}},"lkded":30,"sfd":600,"pendingRewards":null,"state":2}""");
+        const string Saved = """{"currentLb":{"ps":40,"cfg":{"startTime":null,"endTime":null},"bn":{},"bss":{}},"lkded":30,"sfd":600,"pendingRewards":null,"state":2}""";
+        File.WriteAllText(_launches.LeaderboardFile, Saved);
         using var launch = _launches.Launch();
-        Assert.Equal(["The saved weekly leaderboard cannot run (it needs both a startTime and an endTime); it is dropped."], launch.Host.Errors);
+        var copy = Assert.Single(Directory.GetFiles(launch.Host.DataPath, "botLb.txt.damaged-*"));
+        Assert.Equal(Saved, File.ReadAllText(copy));
+        Assert.Equal(
+            [$"Save file botLb.txt was damaged (the saved weekly leaderboard cannot run (it needs both a startTime and an endTime), so it is dropped); kept a copy as {Path.GetFileName(copy)} and repaired it"],
+            launch.Host.Errors);
         Assert.NotNull(launch.Manager.CurrentLeaderboard);
         Assert.Same(launch.Manager.CurrentLeaderboard.Data, launch.Manager.Record.CurrentLb);
+    }
+
+    [Theory]
+    [InlineData(600, 30, true)]
+    [InlineData(600, 0, false)]
+    [InlineData(0, 30, false)]
+    [InlineData(0, 0, false)]
+    public void The_figures_count_as_known_only_when_both_are_non_zero_and_only_then_a_leaderboard_opens(long score, long minutes, bool known)
+    {
+        _launches.WriteFile(score, minutes, (int)StatesEnum.NotStarted);
+        using var launch = _launches.Launch();
+        Assert.Equal(known, launch.Manager.AreEngagementMetricsSet);
+        Assert.Equal(known, launch.Manager.CurrentLeaderboard != null);
+    }
+
+    [Fact]
+    public void A_score_earned_after_the_last_save_is_saved_with_the_leaderboard()
+    {
+        _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);
+        long score;
+        using (var launch = _launches.Launch())
+        {
+            launch.Data.SaveAllFileDataSync();
+            Assert.False(launch.Manager.Record.DirtyBit);
+            launch.Bus.Fire(new WeeklyBotLeaderboardIncrementPlayerScoreSignal(45));
+            score = launch.Manager.GetCurrentScores()[launch.PlayerName];
+        }
+
+        using (var launch = _launches.Launch(MidWeek.AddHours(1)))
+        {
+            Assert.Equal(score, launch.Manager.GetCurrentScores()[launch.PlayerName]);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void A_player_level_with_a_bot_ranks_below_it_alike_on_the_panels_and_in_the_players_rank(int botPlace)
+    {
+        _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);
+        using var launch = _launches.Launch();
+        var manager = launch.Manager;
+        var bots = manager.GetCurrentScores().Where(e => e.Key != launch.PlayerName).Select(e => e.Value).OrderDescending().ToArray();
+        manager.CurrentLeaderboard!.Data.playerCurrentScore = bots[botPlace];
+
+        var panels = manager.GetCurrentPlayerPanels();
+        var you = Assert.Single(panels, p => p.IsCurrentPlayer);
+        Assert.Equal(bots[botPlace], panels[you.Position - 2].PlayerProfileData.PlayerScore);
+        Assert.Equal(manager.GetPlayerRank(), you.Position);
+        Assert.Equal(1 + bots.Count(b => b >= bots[botPlace]), manager.GetPlayerRank());
+    }
+
+    [Fact]
+    public void A_running_leaderboard_from_a_file_without_its_window_belongs_to_the_week_that_opened_last()
+    {
+        File.WriteAllText(_launches.LeaderboardFile, """{"currentLb":{"ps":40,"cfg":{"startTime":{"dayOfWeek":1,"timeOfDayInSeconds":36000},"endTime":{"dayOfWeek":0,"timeOfDayInSeconds":72000},"playersInLeaderboard":3,"playerStartPos":2},"bn":{"0":"Ann","1":"Bo"},"bss":{"0":900,"1":100}},"lkded":30,"sfd":600,"pendingRewards":null,"state":2}""");
+        using var launch = _launches.Launch();
+        var data = launch.Manager.CurrentLeaderboard!.Data;
+        Assert.Equal(new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), data.WindowStart);
+        Assert.Equal(WindowEnd.ToUnixTimeSeconds(), data.WindowEnd);
+        Assert.Equal(data.WindowStart, launch.Manager.Record.LastWindowStart);
+        Assert.Equal(40, launch.Manager.GetCurrentScores()[launch.PlayerName]);
+        Assert.Empty(launch.Host.ErrorsAndWarnings());
     }
 
     [Theory]
@@ -176,13 +251,14 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_refresh_event_ends_the_week_once_its_window_has_closed_and_then_stops()
+    public void The_refresh_event_ends_the_week_once_its_window_has_closed_and_keeps_running_to_open_the_next()
     {
         _launches.WriteFile(600, 30, (int)StatesEnum.NotStarted);
         using var launch = _launches.Launch(WindowEnd.AddMinutes(-2), frameDeltaSeconds: 1);
         Assert.NotNull(launch.Manager.CurrentLeaderboard);
         launch.Host.RunFrames(1);
-        Assert.Contains(launch.Manager.RefreshEvent, launch.TimeManager.ActiveEvents);
+        var refresh = launch.Manager.RefreshEvent;
+        Assert.Contains(refresh, launch.TimeManager.ActiveEvents);
 
         launch.Host.RunFor(TimeSpan.FromSeconds(289));
         Assert.NotNull(launch.Manager.CurrentLeaderboard);
@@ -190,7 +266,15 @@ public sealed class WeeklyBotLeaderboardManagerTests : IDisposable
         Assert.Null(launch.Manager.CurrentLeaderboard);
         Assert.NotNull(launch.Manager.GetPendingRewards());
         launch.Host.RunFrames(2);
-        Assert.DoesNotContain(launch.Manager.RefreshEvent, launch.TimeManager.ActiveEvents);
+        Assert.Same(refresh, launch.Manager.RefreshEvent);
+        Assert.Contains(refresh, launch.TimeManager.ActiveEvents);
+
+        // Left open into Monday, the next week opens at the first refresh after its start.
+        var nextStart = new DateTimeOffset(2026, 1, 12, 10, 0, 0, TimeSpan.Zero);
+        launch.Host.Clock.SetUtcNow(nextStart.AddSeconds(-30));
+        launch.Host.RunUntil(() => launch.Manager.CurrentLeaderboard != null, TimeSpan.FromSeconds(301), "The next week");
+        Assert.InRange(launch.Host.Clock.GetUtcNow(), nextStart, nextStart.AddSeconds(300));
+        Assert.Equal(new DateTime(2026, 1, 18, 20, 0, 0), launch.Manager.EndTime);
     }
 
     [Fact]

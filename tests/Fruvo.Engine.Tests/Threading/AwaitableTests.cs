@@ -169,4 +169,54 @@ public class AwaitableTests
 
         protected override void OnFrame() => Phase = "frame";
     }
+
+    [Theory]
+    [InlineData(30.0)]
+    [InlineData(60.0)]
+    [InlineData(144.0)]
+    public void A_wait_of_steps_resumes_inside_the_step_it_names_at_any_frame_rate(double framesPerSecond)
+    {
+        using var host = new Fruvo.Engine.Hosting.HeadlessHost(new Fruvo.Engine.Hosting.HeadlessHostOptions
+        {
+            FrameDeltaSeconds = 1.0 / framesPerSecond,
+            Configure = r => r.Scenes.Register(0, "Scenes/Test.scene", _ => { }),
+        });
+        host.Start();
+        var resumed = new List<(long Step, bool InStep)>();
+        async Task Routine()
+        {
+            await Wait.Steps(5);
+            resumed.Add((host.Runtime.Time.FixedStepCount, host.Runtime.Time.InPhysicsStep));
+            await Wait.Steps(1);
+            resumed.Add((host.Runtime.Time.FixedStepCount, host.Runtime.Time.InPhysicsStep));
+        }
+
+        var start = host.Runtime.Time.FixedStepCount;
+        var task = Routine();
+        host.RunUntil(() => task.IsCompleted, TimeSpan.FromSeconds(1));
+
+        Assert.Equal([(start + 5, true), (start + 6, true)], resumed);
+    }
+
+    [Fact]
+    public void A_hold_taken_inside_a_step_stops_the_next_step_of_the_same_frame()
+    {
+        using var host = new Fruvo.Engine.Hosting.HeadlessHost(new Fruvo.Engine.Hosting.HeadlessHostOptions
+        {
+            FrameDeltaSeconds = 1.0 / 20,
+            Configure = r => r.Scenes.Register(0, "Scenes/Test.scene", _ => { }),
+        });
+        host.Start();
+        async Task HoldAtStep()
+        {
+            await Wait.Steps(2);
+            host.Runtime.SimulationHeld = true;
+        }
+
+        var start = host.Runtime.Time.FixedStepCount;
+        _ = HoldAtStep();
+        host.RunFrames(3);
+
+        Assert.Equal(start + 2, host.Runtime.Time.FixedStepCount);
+    }
 }

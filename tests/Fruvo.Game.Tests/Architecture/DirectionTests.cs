@@ -138,7 +138,16 @@ public class DirectionTests
     public void The_bottom_folders_name_nothing_above_them()
     {
         Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(UI|Signals|Presentation|Utils)(\..*)?$")
-            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(Fruits|Board|Progress|Tutorial|Leaderboard|Popups|Pause|DailyGift|Helpers|Screens|Boot)(\..*)?$"))
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(@"^Fruvo\.Game\.(Fruits|Board|Progress|Tutorial|Leaderboard|Popups|Pause|DailyGift|Helpers|Rounds|Screens|Boot)(\..*)?$"))
+            .Check(Code);
+    }
+
+    [Fact]
+    public void Only_the_save_framework_raises_a_records_dirty_flag()
+    {
+        // Everyone else changes a record through its handler's Modify or Set.
+        Types().That().DoNotResideInNamespaceMatching(@"^Fruvo\.Common\.DataHandling$")
+            .Should().NotCallAny(MethodMembers().That().HaveFullNameContaining("DataObject::set_DirtyBit"))
             .Check(Code);
     }
 

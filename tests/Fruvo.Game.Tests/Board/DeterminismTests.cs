@@ -8,7 +8,9 @@ public class DeterminismTests
 {
     // Recorded from a run of this script. A change that moves any fruit, changes a kind or the score moves it:
     // update it only on purpose, and say why in the commit.
-    private const string RecordedBoard = "AE03115B8AB7BDCD";
+    public const string RecordedBoardHash = RecordedBoard;
+
+    private const string RecordedBoard = "9CB0F738FC604119";
 
     [Fact]
     public void A_scripted_round_ends_on_the_recorded_board()

@@ -2,6 +2,9 @@ namespace Fruvo.Game.Tests.Board;
 
 using System.Numerics;
 using Fruvo.Common;
+using Fruvo.Common.SignalBus;
+using Fruvo.Common.WeeklyBotLeaderboard;
+using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
 using Fruvo.Engine.Scenes;
 using Fruvo.Game.Board.Save;
 
@@ -13,6 +16,7 @@ public class PlayAllocationTests
     // over), so the pools, the physics engine's contacts among them, have held more than any round's box.
     private const int WarmUpDrops = 400;
     private const int OverfillDrops = 60;
+    private const int WarmUpDropsBeforeLeaderboard = 20;
 
     // Half a second between drops: a tap takes two frames, the rest of the interval passes before the next.
     private const int FramesBetweenDrops = 28;
@@ -43,8 +47,27 @@ public class PlayAllocationTests
     private static Round SecondRound(bool plant)
     {
         using var board = BoardFixture.Start();
+
+        // Open the leaderboard first, as any player's first game over does: the warm-up round then warms what
+        // its scores go through, as every later round uses it.
+        DependencyProvider.TryGetInstance<SignalBus>()!.Fire(default(WeeklyBotLeaderboardLifetimeUnlockSignal));
+        board.Host.RunFor(TimeSpan.FromSeconds(6));
+        foreach (var popup in board.Screen.Popups.ToList())
+        {
+            popup.Close();
+        }
+
+        board.Host.RunFrames(2);
         var warmUp = new Round(board, measure: false);
-        warmUp.Play(WarmUpDrops);
+
+        // The player's first leaderboard is made at the first refresh once they have played a minute and scored,
+        // once in their life: in the warm-up round, whose later merges then score into it as the measured round's do.
+        DependencyProvider.TryGetInstance<Fruvo.Common.TimeManager.TimeManager>()!.TimeSpentInGameFileHandler!.TimeSpentInGame = 120;
+        warmUp.Play(WarmUpDropsBeforeLeaderboard);
+        var leaderboard = DependencyProvider.TryGetInstance<WeeklyBotLeaderboardManager>()!;
+        leaderboard.RefreshLeaderboardState();
+        Assert.Equal(Fruvo.Common.WeeklyBotLeaderboard.StateMachine.StatesEnum.InProgress, leaderboard.CurrentState);
+        warmUp.Play(WarmUpDrops - WarmUpDropsBeforeLeaderboard);
         Assert.True(board.Manager.IsGameOver, "the warm-up round did not reach its game over");
         board.Host.RunFor(TimeSpan.FromSeconds(2));
         foreach (var popup in board.Screen.Popups.ToList())

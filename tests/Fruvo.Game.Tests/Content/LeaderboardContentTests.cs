@@ -102,9 +102,10 @@ public class LeaderboardContentTests
         var start = new DateTimeOffset(2026, 1, 12, 4, 0, 0, TimeSpan.Zero);
         using var host = new HeadlessHost(new HeadlessHostOptions { StartTime = start.AddMilliseconds(500) });
         const long PointsPerMinute = 40;
-        var record = new WeeklyBotLeaderboardDataObject { ScoreForDuration = PointsPerMinute * 60, LastKnowDailyEngagementDuration = 60 };
+        var file = new WeeklyBotLeaderboardFileHandler();
+        file.Modify(static r => (r.ScoreForDuration, r.LastKnowDailyEngagementDuration) = (PointsPerMinute * 60, 60));
         var names = Enumerable.Range(0, config.playersInLeaderboard - 1).Select(i => $"Bot{i}").ToList();
-        var field = new WeeklyBotLeaderboardInstanceDataObject(record, config, names, asset);
+        var field = new WeeklyBotLeaderboardInstanceDataObject(file, config, names, asset);
         Assert.Equal(0, field.playerCurrentScore);
 
         var (s, e) = config.StartAndEndAsDateTime;

@@ -25,6 +25,9 @@ internal sealed class LeaderboardGame : IDisposable
 
     public const string WeeklyAsset = LeaderboardWeek.WeeklyAsset;
 
+    /// <summary>The leaderboard the game ships: Monday 04:00 to Sunday 22:00 local time, a refresh every 3 minutes.</summary>
+    public static string ShippedAsset => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Config", "WeeklyBotLeaderboard.json"));
+
     public static readonly DateTimeOffset MidWeek = LeaderboardWeek.MidWeek;
 
     public static readonly DateTimeOffset WindowEnd = LeaderboardWeek.WindowEnd;
@@ -55,19 +58,21 @@ internal sealed class LeaderboardGame : IDisposable
         File.WriteAllText(Path.Combine(DataPath, "botLb.txt"), LeaderboardWeek.FileText(state, score, minutes, pendingRewards));
 
     /// <summary>One line of a final ranking as the leaderboard file holds it; no coins gives a line without a reward.</summary>
-    public static string PendingLine(string name, int rank, long score, int coins = 0) =>
-        $$"""{"PlayerProfileData":{"PlayerName":"{{name}}","PlayerPosition":{{rank}},"PlayerScore":{{score}}},"rewardConfig":{{(coins > 0 ? $$"""{"rewards":[{"quantity":{{coins}},"item":"Coins"}]}""" : "null")}},"PlayerRank":{{rank}}}""";
+    public static string PendingLine(string name, int rank, long score, int coins = 0, bool? isPlayer = null) =>
+        LeaderboardWeek.PendingLine(name, rank, score, coins, isPlayer);
 
-    public Launched Launch(DateTimeOffset? start = null)
+    public Launched Launch(DateTimeOffset? start = null, TimeZoneInfo? zone = null, double frameDeltaSeconds = 1.0 / 60.0)
     {
         var assetPath = _hasAsset ? AssetPath : null;
         var host = GameHost.Boot(new HeadlessHostOptions
         {
             DataPath = DataPath,
             StartTime = start ?? MidWeek,
+            LocalTimeZone = zone ?? TimeZoneInfo.Utc,
+            FrameDeltaSeconds = frameDeltaSeconds,
             Configure = runtime => runtime.Assets.UseCatalog(WithAsset(runtime, assetPath)),
         });
-        host.RunUntil(() => DependencyProvider.TryGetInstance<FruvoManager>() != null, TimeSpan.FromSeconds(10), "The board");
+        host.RunUntil(() => DependencyProvider.TryGetInstance<FruvoManager>() != null, TimeSpan.FromSeconds(Math.Max(10, 600 * frameDeltaSeconds)), "The board");
         // The section starts on its first frame and refreshes once its badge file has loaded.
         host.RunFrames(3);
         return new Launched(host);

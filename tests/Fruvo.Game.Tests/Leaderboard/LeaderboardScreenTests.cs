@@ -27,10 +27,9 @@ public sealed class LeaderboardScreenTests : IDisposable
         Assert.True(screen.currentSection!.ActiveSelf);
         Assert.False(screen.nextSection!.ActiveSelf);
         Assert.False(screen.pendingRewardsSection!.ActiveSelf);
-        Assert.StartsWith("Time Left: 04:07:59:5", screen.currentTimerText!.Text, StringComparison.Ordinal);
-        var before = screen.currentTimerText.Text;
-        launch.Host.RunFor(TimeSpan.FromSeconds(1));
-        Assert.NotEqual(before, screen.currentTimerText.Text);
+        Assert.Equal("Time Left: 4d 7h 59m", screen.currentTimerText!.Text);
+        launch.Host.RunFor(TimeSpan.FromSeconds(60));
+        Assert.Equal("Time Left: 4d 7h 58m", screen.currentTimerText.Text);
 
         var rows = Rows(screen.currentPanelContainer!);
         var expected = LeaderboardScreen.PanelsToShow(launch.Manager.GetCurrentPlayerPanels()).Select(p => p.Position.ToString());
@@ -136,6 +135,61 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
+    public void After_a_damaged_profile_gave_a_new_name_the_players_marked_line_shows_as_theirs_and_is_paid()
+    {
+        var lines = string.Join(',', PendingLine(PlayerName, 1, 900, 300, isPlayer: true), PendingLine("BraveBadger12", 2, 800, 200, isPlayer: false));
+        _game.WriteLeaderboardFile((int)StatesEnum.Rewards, pendingRewards: $"[{lines}]");
+        File.WriteAllText(Path.Combine(_game.DataPath, "profile.txt"), "{\"nm\":");
+        using var launch = _game.Launch(WindowEnd.AddHours(1));
+        var coins = launch.Coins;
+        launch.TapSection();
+        var rows = Rows(launch.OpenScreen()!.pendingRewardsPanelContainer!);
+        Assert.Equal(["You", "BraveBadger12"], rows.Select(r => r.name!.Text));
+        Assert.True(rows[0].IsPlayerRow);
+        Assert.Equal(coins + 300, launch.Coins);
+    }
+
+    [Fact]
+    public void A_hand_edited_list_of_results_with_an_empty_reward_line_shows_four_rows_and_pays_the_player()
+    {
+        var lines = new List<string> { PendingLine("BraveBadger12", 1, 9000, 300), """{"PlayerProfileData":{"PlayerName":"CalmCamel40","PlayerPosition":2,"PlayerScore":8000},"rewardConfig":{"rewards":[null]},"PlayerRank":2}""" };
+        lines.AddRange(Enumerable.Range(3, 518).Select(rank => PendingLine(rank == 7 ? PlayerName : $"Bot{rank}", rank, 8000 - rank, rank == 7 ? 50 : 0)));
+        _game.WriteLeaderboardFile((int)StatesEnum.Rewards, pendingRewards: $"[{string.Join(',', lines)}]");
+        using var launch = _game.Launch(WindowEnd.AddHours(1));
+        var coins = launch.Coins;
+        launch.TapSection();
+        var screen = launch.OpenScreen()!;
+        var rows = Rows(screen.pendingRewardsPanelContainer!);
+        Assert.Equal(["1", "2", "3", "7"], rows.Select(r => r.pos!.Text));
+        Assert.False(rows[1].rewardContainer!.ActiveSelf);
+        Assert.True(rows[3].IsPlayerRow);
+        Assert.Equal(coins + 50, launch.Coins);
+    }
+
+    [Fact]
+    public void The_fullest_leaderboard_keeps_its_title_close_button_and_rows_on_the_screen_which_scales_them_to_every_window()
+    {
+        // This week's rows and a long list of results, the player's among them far down: the most the screen shows.
+        var lines = string.Join(',', Enumerable.Range(1, 30).Select(rank => PendingLine(rank == 20 ? PlayerName : $"Bot{rank}", rank, 1000 - rank, rank <= 3 ? 100 : 0)));
+        _game.WriteLeaderboardFile((int)StatesEnum.Rewards, pendingRewards: $"[{lines}]");
+        using var launch = _game.Launch();
+        launch.TapSection();
+        var screen = launch.OpenScreen()!;
+        Assert.True(screen.currentSection!.ActiveSelf);
+        Assert.Equal(4, screen.currentPanelContainer!.Children.Count);
+        Assert.Equal(4, screen.pendingRewardsPanelContainer!.Children.Count);
+
+        var panel = screen.layoutRebuild!.Transform.Parent!;
+        var canvas = Fruvo.Engine.UI.RectTransform.CanvasRect;
+        Fruvo.Engine.Scenes.Transform[] shown = [panel, panel.Find("CloseButton")!, screen.layoutRebuild.Transform.Find("Title")!, .. screen.pendingRewardsPanelContainer.Children];
+        Assert.All(shown, part =>
+        {
+            var rect = Fruvo.Engine.UI.RectTransform.RectOf(part.SceneObject);
+            Assert.True(rect.X >= canvas.X && rect.Y >= canvas.Y && rect.X + rect.Width <= canvas.Width && rect.Y + rect.Height <= canvas.Height, $"{part.SceneObject.Name} at {rect}");
+        });
+    }
+
+    [Fact]
     public void The_countdown_to_the_next_week_reaching_zero_closes_the_screen()
     {
         _game.WriteLeaderboardFile((int)StatesEnum.NotStarted, score: 0, minutes: 0);
@@ -151,7 +205,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Fact]
-    public void After_the_weeks_end_and_before_the_next_refresh_the_screen_counts_down_to_the_next_week_with_no_results_yet()
+    public void After_the_weeks_end_and_before_the_next_refresh_the_first_tap_shows_the_results_and_the_countdown_to_the_next_week()
     {
         _game.WriteLeaderboardFile((int)StatesEnum.NotStarted);
         using var launch = _game.Launch(WindowEnd.AddMinutes(-1));
@@ -163,8 +217,10 @@ public sealed class LeaderboardScreenTests : IDisposable
         Assert.False(screen.currentSection!.ActiveSelf);
         Assert.True(screen.nextSection!.ActiveSelf);
         Assert.StartsWith("New Leaderboard Starts in: \n <b>00:13:58:", screen.nextTimerText!.Text, StringComparison.Ordinal);
-        Assert.False(screen.pendingRewardsSection!.ActiveSelf);
-        Assert.Equal(StatesEnum.InProgress, launch.Manager.CurrentState);
+        Assert.True(screen.pendingRewardsSection!.ActiveSelf);
+        Assert.Equal(4, screen.pendingRewardsPanelContainer!.Children.Count);
+        Assert.Null(launch.Manager.GetPendingRewards());
+        Assert.Equal(StatesEnum.NotStarted, launch.Manager.CurrentState);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fruvo.Common.WeeklyBotLeaderboard.SignalsAndEvents;
 using Fruvo.Common.WeeklyBotLeaderboard.StateMachine;
 using Fruvo.Game.Leaderboard;
 using Newtonsoft.Json.Linq;
+using static Fruvo.Game.Tests.Leaderboard.LeaderboardGame;
 
 public sealed class LeaderboardSectionTests : IDisposable
 {
@@ -22,10 +23,19 @@ public sealed class LeaderboardSectionTests : IDisposable
         Assert.False(section.jewelNotif!.ActiveSelf);
 
         launch.Host.RunFor(TimeSpan.FromSeconds(6));
+        Assert.False(section.lockedHint!.ActiveSelf);
         launch.TapSection();
         Assert.True(section.locked.ActiveSelf);
         Assert.Null(launch.OpenScreen());
         Assert.Equal(StatesEnum.Locked, launch.Manager.CurrentState);
+
+        // The tap says what unlocks it, for a moment.
+        Assert.True(section.lockedHint.ActiveInHierarchy);
+        Assert.Equal("Finish one round to unlock\nthe weekly leaderboard", section.lockedHint.GetComponentInChildren<Fruvo.Engine.UI.UiText>()!.Text);
+        launch.Host.RunFor(TimeSpan.FromSeconds(2.5));
+        Assert.True(section.lockedHint.ActiveSelf);
+        launch.Host.RunFor(TimeSpan.FromSeconds(1));
+        Assert.False(section.lockedHint.ActiveSelf);
     }
 
     [Fact]
@@ -102,6 +112,45 @@ public sealed class LeaderboardSectionTests : IDisposable
         Assert.False(handler.DataObj.DirtyBit);
         handler.SetJewelNotifActive();
         Assert.True(handler.DataObj.DirtyBit);
+    }
+
+    [Fact]
+    public void The_badge_stays_while_last_weeks_results_wait_and_goes_once_they_have_been_shown()
+    {
+        _game.WriteLeaderboardFile((int)StatesEnum.NotStarted);
+        using var launch = _game.Launch(WindowEnd.AddMinutes(-1));
+        launch.TapSection();
+        launch.OpenScreen()!.OnCloseButtonClicked();
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        Assert.False(launch.Section.jewelNotif!.ActiveSelf);
+
+        // The week ends while the game is open: within a refresh the badge says results wait.
+        launch.Host.Clock.Advance(TimeSpan.FromMinutes(2));
+        launch.Manager.RefreshLeaderboardState();
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        Assert.True(launch.Section.jewelNotif.ActiveSelf);
+        Assert.False(launch.Section.JewelFileHandler!.IsJewelNotifActive);
+
+        launch.TapSection();
+        Assert.True(launch.OpenScreen()!.pendingRewardsSection!.ActiveSelf);
+        launch.OpenScreen()!.OnCloseButtonClicked();
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        Assert.False(launch.Section.jewelNotif.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_player_level_with_a_bot_is_ranked_below_it_under_the_button(int botPlace)
+    {
+        _game.WriteLeaderboardFile((int)StatesEnum.NotStarted);
+        using var launch = _game.Launch();
+        var bots = launch.Manager.GetCurrentPlayerPanels().Where(p => !p.IsCurrentPlayer).Select(p => p.PlayerProfileData.PlayerScore).ToArray();
+        var player = launch.Manager.GetCurrentScores()[launch.Manager.ProfileManager!.GetPlayerName()];
+        launch.Bus.Fire(new WeeklyBotLeaderboardIncrementPlayerScoreSignal(bots[botPlace] - player));
+        launch.Host.RunFor(TimeSpan.FromSeconds(5.2));
+        Assert.Equal("#" + (1 + bots.Count(b => b >= bots[botPlace])), launch.Section.pointsText!.Text);
     }
 
     [Fact]

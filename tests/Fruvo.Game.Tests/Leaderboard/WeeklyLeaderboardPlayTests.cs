@@ -43,7 +43,7 @@ public sealed class WeeklyLeaderboardPlayTests : IDisposable
             board.PlaceTouchingPair(1, -1.9f);
             board.Host.RunUntil(() => Manager.AreEngagementMetricsSet, TimeSpan.FromSeconds(5), "The first scored minute");
 
-            // The leaderboard opens at the next launch, not in the middle of this one.
+            // The leaderboard opens at the next refresh (or launch), not at once.
             Assert.Empty(Manager.GetCurrentPlayerPanels());
             board.Host.Pause();
         }

@@ -25,4 +25,15 @@ public sealed class WeeklyBotLeaderboardDataObject : DataObject
 
     [JsonProperty("state")]
     public StatesEnum State { get; set; } = StatesEnum.Locked;
+
+    /// <summary>
+    /// When the window of the last leaderboard opened began, in Unix seconds (0: none yet). A leaderboard opens
+    /// only in a later window, so a clock set back never opens a second one for a week that ran.
+    /// </summary>
+    [JsonProperty("lws", DefaultValueHandling = DefaultValueHandling.Ignore)]
+    public long LastWindowStart { get; set; }
+
+    /// <summary>Rewards granted but not yet known to be in the inventory's file; none most of the time.</summary>
+    [JsonProperty("payouts", NullValueHandling = NullValueHandling.Ignore)]
+    public List<WblPayoutDataObject>? Payouts { get; set; }
 }

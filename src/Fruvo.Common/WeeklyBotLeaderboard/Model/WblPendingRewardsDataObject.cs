@@ -30,4 +30,22 @@ public sealed class WblPendingRewardsDataObject
     /// <summary>Final rank, 1-based.</summary>
     [JsonProperty("PlayerRank")]
     public int PlayerRank { get; set; }
+
+    /// <summary>
+    /// Whether this line is the player's, set when the ranking is made, so the player is still known after the
+    /// profile's name has changed. Absent in older files, whose player's line is the one with the player's name.
+    /// </summary>
+    [JsonProperty("IsPlayer", NullValueHandling = NullValueHandling.Ignore)]
+    public bool? IsPlayer { get; set; }
+
+    /// <summary>
+    /// When the window of the leaderboard this ranking ended opened, in Unix seconds; it names the week its
+    /// reward is paid for. Absent (0) in older files.
+    /// </summary>
+    [JsonProperty("ws", DefaultValueHandling = DefaultValueHandling.Ignore)]
+    public long WindowStart { get; set; }
+
+    /// <summary>Whether this is the player's line: by its mark, or by the name for a line without one.</summary>
+    public bool IsPlayersLine(string? playerName) =>
+        IsPlayer ?? (playerName != null && string.Equals(PlayerProfileData?.PlayerName, playerName, StringComparison.Ordinal));
 }

@@ -29,16 +29,22 @@ public sealed class WeeklyBotLeaderboard : IDisposable
 
     public long SecondsPerPeriod => _data.config.BotScoreRefreshIntervalInSeconds;
 
-    /// <summary>The end of the window that opened last, as local wall-clock time.</summary>
-    public DateTime End => _data.config.StartAndEndAsDateTime.End;
+    /// <summary>The end of the window this leaderboard belongs to, as local wall-clock time.</summary>
+    public DateTime End => LeaderboardConfigUtils.ToLocalDateTime(_data.WindowEnd);
+
+    /// <summary>The start of that window, as local wall-clock time.</summary>
+    public DateTime Start => LeaderboardConfigUtils.ToLocalDateTime(_data.WindowStart);
 
     public static WeeklyBotLeaderboard Restore(WeeklyBotLeaderboardInstanceDataObject fileDataObject) => new(fileDataObject);
 
-    /// <summary>The dirty flag is not raised here: every increment follows a metrics update that marks the same file.</summary>
-    public void OnIncrement(WeeklyBotLeaderboardIncrementPlayerScoreSignal signal) => _data.playerCurrentScore += signal.Increment;
+    /// <summary>Through the leaderboard file, which a score earned marks for saving on its own.</summary>
+    public void OnIncrement(WeeklyBotLeaderboardIncrementPlayerScoreSignal signal) => _data.AddPlayerScore(signal.Increment);
 
-    /// <summary>True once the latest window's end lies before the local now.</summary>
-    public bool HasLeaderboardEnded() => End < LeaderboardConfigUtils.LocalNow();
+    /// <summary>
+    /// True once the clock is past the end of this leaderboard's own window, whichever window is open now: a
+    /// week that ended while the game was closed has ended all the same.
+    /// </summary>
+    public bool HasLeaderboardEnded() => LeaderboardConfigUtils.UtcNow() > DateTimeOffset.FromUnixTimeSeconds(_data.WindowEnd);
 
     public Dictionary<int, WeeklyBotLeaderboardRewardConfig> GetRewards() => _data.config.RewardsMap;
 
@@ -50,14 +56,14 @@ public sealed class WeeklyBotLeaderboard : IDisposable
     {
         ArgumentNullException.ThrowIfNull(playerName);
         var now = LeaderboardConfigUtils.LocalNow();
-        var reuse = _lastUpdatedTime != DateTime.MinValue && !(_lastUpdatedTime.AddSeconds(SecondsPerPeriod) < now);
+        // A clock set back before the last computation computes again rather than hold the bots still until it catches up.
+        var reuse = _lastUpdatedTime != DateTime.MinValue && _lastUpdatedTime <= now && !(_lastUpdatedTime.AddSeconds(SecondsPerPeriod) < now);
         if (!reuse)
         {
             _lastUpdatedTime = now;
             CurrentScoresDict.Clear();
             var config = _data.config;
-            var (start, end) = config.StartAndEndAsDateTime;
-            var fraction = LeaderboardConfigUtils.CalculateElapsedTimeFraction(start, end, now);
+            var fraction = LeaderboardConfigUtils.CalculateElapsedTimeFraction(Start, End, now);
             if (_botIdsInOrder == null || _botIdsInOrder.Length != _data.botIdToNamesDict.Count)
             {
                 _botIdsInOrder = [.. _data.botIdToNamesDict.Keys];

@@ -18,20 +18,26 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
     {
     }
 
-    /// <summary>Generates a new field for the window of <paramref name="currentLbConfig"/> that is open now.</summary>
+    /// <summary>
+    /// Generates a new field for the window of <paramref name="currentLbConfig"/> that is open now, and keeps
+    /// that window. The leaderboard file's handler supplies the player's figures and marks the file.
+    /// </summary>
     public WeeklyBotLeaderboardInstanceDataObject(
-        WeeklyBotLeaderboardDataObject dataObject,
+        WeeklyBotLeaderboardFileHandler fileHandler,
         WeeklyBotLeaderboardConfig currentLbConfig,
         List<string> botNames,
         WeeklyBotLeaderboardConfigAsset lbConfig)
     {
-        ArgumentNullException.ThrowIfNull(dataObject);
+        ArgumentNullException.ThrowIfNull(fileHandler);
         ArgumentNullException.ThrowIfNull(currentLbConfig);
         ArgumentNullException.ThrowIfNull(botNames);
         ArgumentNullException.ThrowIfNull(lbConfig);
 
+        var dataObject = fileHandler.DataModifier;
+        ParentFileHandler = fileHandler;
         ParentDataObject = dataObject;
         config = currentLbConfig;
+        (WindowStart, WindowEnd) = LeaderboardConfigUtils.GetPreviousLeaderboardTimestamp(currentLbConfig);
         for (var i = 0; i < botNames.Count; i++)
         {
             botIdToNamesDict[i] = botNames[i];
@@ -43,7 +49,7 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
         var m = currentLbConfig.roundScoreToNearestMultipleOf;
         var lpt = lbConfig.lastPositionPlayTime;
         var mpt = lbConfig.minDesiredPlayTime;
-        var (start, end) = currentLbConfig.StartAndEndAsDateTime;
+        var (start, end) = (LeaderboardConfigUtils.ToLocalDateTime(WindowStart), LeaderboardConfigUtils.ToLocalDateTime(WindowEnd));
 
         var days = (float)(end - start).TotalDays;
         var rate = (float)dataObject.ScoreForDuration / dataObject.LastKnowDailyEngagementDuration;
@@ -80,9 +86,13 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
         SetDirty();
     }
 
-    /// <summary>The leaderboard file's record, whose dirty flag this instance raises.</summary>
+    /// <summary>The leaderboard file's record, which holds this instance.</summary>
     [JsonIgnore]
     public DataObject? ParentDataObject { get; set; }
+
+    /// <summary>The handler of the leaderboard file, through which this instance changes.</summary>
+    [JsonIgnore]
+    public WeeklyBotLeaderboardFileHandler? ParentFileHandler { get; set; }
 
 #pragma warning disable IDE1006 // the save file's member names
     [JsonProperty("ps")]
@@ -101,11 +111,34 @@ public sealed class WeeklyBotLeaderboardInstanceDataObject
     public Dictionary<int, long> botIdToFinalScoreDict = [];
 #pragma warning restore IDE1006
 
-    public void SetDirty()
+    /// <summary>
+    /// When the window this leaderboard was made in opened, in Unix seconds; 0 in a file from before windows
+    /// were kept. The leaderboard belongs to this window whatever the clock reads later.
+    /// </summary>
+    [JsonProperty("ws")]
+    public long WindowStart { get; set; }
+
+    /// <summary>When that window closes, in Unix seconds: the leaderboard has ended once the clock is past it.</summary>
+    [JsonProperty("we")]
+    public long WindowEnd { get; set; }
+
+    /// <summary>Whether a window is kept; a leaderboard from an older file has none until the manager gives it one.</summary>
+    [JsonIgnore]
+    public bool HasWindow => WindowEnd > WindowStart;
+
+    /// <summary>Marks the leaderboard file for the next save; nothing when the instance belongs to no file.</summary>
+    public void SetDirty() => ParentFileHandler?.Modify(static _ => { });
+
+    /// <summary>Adds the player's points through the leaderboard file, so they are saved.</summary>
+    public void AddPlayerScore(long increment)
     {
-        if (ParentDataObject != null)
+        if (ParentFileHandler is { } handler)
         {
-            ParentDataObject.DirtyBit = true;
+            handler.Modify((Lb: this, Increment: increment), static (_, add) => add.Lb.playerCurrentScore += add.Increment);
+        }
+        else
+        {
+            playerCurrentScore += increment;
         }
     }
 

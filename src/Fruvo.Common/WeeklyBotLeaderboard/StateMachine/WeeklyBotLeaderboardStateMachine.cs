@@ -10,21 +10,23 @@ using Stateless;
 /// </summary>
 public sealed class WeeklyBotLeaderboardStateMachine
 {
-    private readonly WeeklyBotLeaderboardDataObject _data;
+    private readonly WeeklyBotLeaderboardFileHandler _fileHandler;
     private readonly StateMachine<StatesEnum, TriggersEnum> _machine;
 
-    public WeeklyBotLeaderboardStateMachine(WeeklyBotLeaderboardDataObject data)
+    /// <summary>The state is read from, and stored through, the leaderboard file's handler.</summary>
+    public WeeklyBotLeaderboardStateMachine(WeeklyBotLeaderboardFileHandler fileHandler)
     {
-        ArgumentNullException.ThrowIfNull(data);
-        _data = data;
-        if (!Enum.IsDefined(data.State))
+        ArgumentNullException.ThrowIfNull(fileHandler);
+        _fileHandler = fileHandler;
+        var state = fileHandler.DataModifier.State;
+        if (!Enum.IsDefined(state))
         {
             // A damaged number would refuse every trigger for ever; locked, the next game over unlocks again.
-            Log.Warning($"The leaderboard file holds an unknown state {(int)data.State}; it starts locked.");
-            data.State = StatesEnum.Locked;
+            Log.Warning($"The leaderboard file holds an unknown state {(int)state}; it starts locked.");
+            Store(StatesEnum.Locked);
         }
 
-        _machine = new StateMachine<StatesEnum, TriggersEnum>(() => _data.State, Store);
+        _machine = new StateMachine<StatesEnum, TriggersEnum>(() => _fileHandler.DataModifier.State, Store);
         _machine.Configure(StatesEnum.Locked).Permit(TriggersEnum.Unlocked, StatesEnum.NotStarted);
         _machine.Configure(StatesEnum.NotStarted).Permit(TriggersEnum.Start, StatesEnum.InProgress);
         _machine.Configure(StatesEnum.InProgress).Permit(TriggersEnum.End, StatesEnum.Rewards);
@@ -48,9 +50,5 @@ public sealed class WeeklyBotLeaderboardStateMachine
         }
     }
 
-    private void Store(StatesEnum state)
-    {
-        _data.State = state;
-        _data.DirtyBit = true;
-    }
+    private void Store(StatesEnum state) => _fileHandler.Modify(state, static (r, s) => r.State = s);
 }

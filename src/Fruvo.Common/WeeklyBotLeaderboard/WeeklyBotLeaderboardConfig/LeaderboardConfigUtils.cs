@@ -102,6 +102,9 @@ public static class LeaderboardConfigUtils
         return date.AddDays(-days).AddTicks(timeOfDay);
     }
 
+    /// <summary>The instant now, to the tick.</summary>
+    public static DateTimeOffset UtcNow() => Clock.GetUtcNow();
+
     /// <summary>The local wall-clock time now, to the tick.</summary>
     public static DateTime LocalNow() => LocalNow(Clock);
 

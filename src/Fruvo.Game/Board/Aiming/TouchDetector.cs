@@ -11,6 +11,9 @@ public sealed class TouchDetector : Component
 {
     public const float Cooldown = 0.3f;
 
+    /// <summary>The cooldown counts board steps, so the pace of drops is the same at every frame rate.</summary>
+    public static readonly int CooldownSteps = (int)MathF.Round(Cooldown / Fruvo.Engine.GameTime.FixedStep);
+
     /// <summary>How far one press of a steering key moves the fruit in hand.</summary>
     public const float KeyStep = 0.12f;
 
@@ -29,6 +32,7 @@ public sealed class TouchDetector : Component
     private bool _isCancelled;
     private bool _movingEnabled;
     private bool _isCooldown;
+    private int _cooldownLeft;
 
 #pragma warning disable IDE1006
     public TouchHandler? _touchHandler;
@@ -42,7 +46,11 @@ public sealed class TouchDetector : Component
 
     public bool IsCooldown => _isCooldown;
 
-    public void DisableCooldown() => _isCooldown = false;
+    public void DisableCooldown()
+    {
+        _isCooldown = false;
+        _cooldownLeft = 0;
+    }
 
     protected override void OnCreated() => _mainCamera = Camera.Main;
 
@@ -114,14 +122,27 @@ public sealed class TouchDetector : Component
         if ((input.GetKeyDown(DropKey) || input.GetKeyDown(DropAltKey)) && !_isCooldown)
         {
             spawner.Spawn();
-            _isCooldown = true;
-            Invoke(nameof(DisableCooldown), Cooldown);
+            StartCooldown();
         }
     }
 
     private static float Steer(bool right, bool left) => (right ? 1f : 0f) - (left ? 1f : 0f);
 
-    protected override void OnPhysicsStep() => _touchHandler?.spawner?.SetTargetingEnabled(!_isCooldown);
+    protected override void OnPhysicsStep()
+    {
+        if (_isCooldown && --_cooldownLeft <= 0)
+        {
+            DisableCooldown();
+        }
+
+        _touchHandler?.spawner?.SetTargetingEnabled(!_isCooldown);
+    }
+
+    private void StartCooldown()
+    {
+        _isCooldown = true;
+        _cooldownLeft = CooldownSteps;
+    }
 
     private Vector3 ToWorld(Vector2 screen)
     {
@@ -176,8 +197,7 @@ public sealed class TouchDetector : Component
         if (_isStarted && !_isCancelled)
         {
             _touchHandler?.spawner?.Spawn();
-            _isCooldown = true;
-            Invoke(nameof(DisableCooldown), Cooldown);
+            StartCooldown();
         }
 
         _isStarted = false;

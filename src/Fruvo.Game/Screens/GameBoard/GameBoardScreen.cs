@@ -121,7 +121,7 @@ public sealed class GameBoardScreen : KivScreen
         }
 
         helperRow?.CancelPick();
-        ScreenManager.OpenPopup<PausePopup>(new PausePopupData { Restart = RestartFromPopup, OpenSettings = OpenSettingsOverPause }, false);
+        ScreenManager.OpenPopup<PausePopup>(new PausePopupData { Restart = RestartFromPopup, OpenSettings = OpenSettingsOverPause, OpenRounds = OpenRoundsOverPause }, false);
     }
 
     /// <summary>
@@ -146,8 +146,9 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus = DependencyProvider.TryGetInstance<SignalBus>();
         RegisterEvents();
         _fruvoSprites = FruvoPictures.Sprites();
-        // Drawn from the engine's generator: unseeded for players, seeded in tests so a replay is exact.
-        _fruvoManager = new FruvoManager(new Random(Runtime.Random.Next()), _pools);
+        // Drawn from the engine's generator: unseeded for players, seeded in tests. The seed goes into the round's
+        // recording, so the round can be played again.
+        _fruvoManager = new FruvoManager(Runtime.Random.Next(), _pools);
         DependencyProvider.BindInstance(_fruvoManager);
         scoreViewModel?.Initialize(_fruvoManager.ScoreModel);
 
@@ -238,6 +239,9 @@ public sealed class GameBoardScreen : KivScreen
         _signalBus?.Unregister<FruvoGameOverSignal>(OnGameOver);
     }
 
+    // The rounds opened from the pause take its place until they close.
+    private void OpenRoundsOverPause() => ScreenManager.OpenPopup<Fruvo.Game.Rounds.RoundsScreen>(null, true);
+
     // Settings opened from the pause take its place until they close.
     private void OpenSettingsOverPause() =>
         ScreenManager.OpenPopup<SettingsScreen>(new SettingsScreenData { GameBoardScreenInstance = this }, true);
@@ -253,6 +257,9 @@ public sealed class GameBoardScreen : KivScreen
         if (_fruvoManager != null)
         {
             DependencyProvider.UnBindInstance(_fruvoManager);
+
+            // Its fruits leave the physics before the next board's first step, so that board starts in a fresh world.
+            _fruvoManager.Dispose();
         }
 
         if (_spawnedGameboard != null && _spawnedGameboard.IsAlive)

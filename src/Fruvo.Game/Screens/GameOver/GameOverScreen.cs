@@ -48,6 +48,9 @@ public sealed class GameOverScreen : BoardPopup
     public VerticalLayoutGroup? verticalLayoutGroup;
     public UiText? bestText;
     public UiText? shareMessage;
+
+    /// <summary>Plays the round back; shown once the round is recorded.</summary>
+    public Fruvo.Engine.Scenes.SceneObject? watchButton;
     public FeedbackPlayer? newBestFeedbacks;
 #pragma warning restore IDE1006
 
@@ -75,6 +78,16 @@ public sealed class GameOverScreen : BoardPopup
     }
 
     public void ShareButton() => ShareRoutine().FireAndForgetSafeAsync(LogErrorHandler.Instance);
+
+    /// <summary>Plays the round that just ended back on the board, over this popup, which comes back after it.</summary>
+    public void WatchButton()
+    {
+        var record = DependencyProvider.TryGetInstance<Fruvo.Game.Rounds.RoundHistory>()?.LastRecord;
+        if (record != null)
+        {
+            ScreenManager.OpenPopup<Fruvo.Game.Rounds.ReplayPopup>(new Fruvo.Game.Rounds.ReplayPopupData { Record = record }, true);
+        }
+    }
 
     protected override void Initialize(KivScreenData? kivScreenData)
     {

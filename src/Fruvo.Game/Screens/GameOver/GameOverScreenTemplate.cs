@@ -50,6 +50,14 @@ public static class GameOverScreenTemplate
         message.Alignment = TextAnchor.MiddleCenter;
         screen.shareMessage = message;
 
+        // Over the picture of the final board: watch the round that made it.
+        var watch = RoundButton(shotFrame.Transform, "WatchButton", "icon_play", Bottom, new Vector2(0f, 40f));
+        watch.GetComponent<RectTransform>()!.Place(Bottom, new Vector2(0f, 40f), new Vector2(150f, 150f));
+        watch.GetComponent<UiButton>()!.OnClick.AddListener(screen.WatchButton);
+        var watchLabel = Text(watch.Transform, "Label", "<b>Watch</b>", 40f, Bottom, new Vector2(0f, -50f), new Vector2(240f, 50f), Ink);
+        watchLabel.Alignment = TextAnchor.MiddleCenter;
+        screen.watchButton = watch;
+
         var restart = WideButton(panel.Transform, "RestartButton", "button_primary", "Restart", "icon_restart", new Vector2(0f, 0f));
         restart.OnClick.AddListener(screen.RestartButton);
         var share = WideButton(panel.Transform, "ShareButton", "button_secondary", "Share", "icon_share", new Vector2(1f, 0f));

@@ -49,11 +49,13 @@ public sealed class WeeklyBotLeaderboardInstanceTests : IDisposable
     [Fact]
     public void Generating_marks_the_leaderboard_file_for_saving()
     {
-        var record = new WeeklyBotLeaderboardDataObject { ScoreForDuration = 120, LastKnowDailyEngagementDuration = 60 };
+        var file = Figures(120, 60);
+        Assert.False(file.DataModifier.DirtyBit);
         _host.Clock.SetUtcNow(WindowStart.AddDays(1));
-        var data = new WeeklyBotLeaderboardInstanceDataObject(record, Example(), [.. Bots], Asset());
-        Assert.True(record.DirtyBit);
-        Assert.Same(record, data.ParentDataObject);
+        var data = new WeeklyBotLeaderboardInstanceDataObject(file, Example(), [.. Bots], Asset());
+        Assert.True(file.DataModifier.DirtyBit);
+        Assert.Same(file.DataModifier, data.ParentDataObject);
+        Assert.Same(file, data.ParentFileHandler);
     }
 
     [Fact]
@@ -129,7 +131,7 @@ public sealed class WeeklyBotLeaderboardInstanceTests : IDisposable
     }
 
     [Fact]
-    public void Unevaluated_after_its_week_the_leaderboard_runs_on_into_the_next()
+    public void Unevaluated_after_its_week_the_leaderboard_has_still_ended_in_the_next_with_its_bots_at_their_final_scores()
     {
         _host.Clock.SetUtcNow(WindowStart.AddDays(5));
         var config = Window(At(DayOfWeek.Monday, 0), At(DayOfWeek.Sunday, 0));
@@ -140,12 +142,18 @@ public sealed class WeeklyBotLeaderboardInstanceTests : IDisposable
         _host.Clock.Advance(TimeSpan.FromTicks(1));
         Assert.True(lb.HasLeaderboardEnded());
 
+        // A week and more later, another window is open: this one still belongs to its own week.
         _host.Clock.SetUtcNow(WindowStart.AddDays(7).AddHours(1));
-        Assert.False(lb.HasLeaderboardEnded());
-        Assert.Equal(new DateTime(2026, 1, 18), lb.End);
+        Assert.True(lb.HasLeaderboardEnded());
+        Assert.Equal(new DateTime(2026, 1, 11), lb.End);
         var scores = lb.GetCurrentScores("You");
         Assert.Equal(999, scores["You"]);
-        Assert.True(scores["B0"] < lb.Data.botIdToFinalScoreDict[0] / 10);
+        Assert.Equal(lb.Data.botIdToFinalScoreDict[0], scores["B0"]);
+
+        // Set back before its window, it has not ended and its bots stand at nothing.
+        _host.Clock.AdjustTime(WindowStart.AddDays(-1));
+        Assert.False(lb.HasLeaderboardEnded());
+        Assert.Equal(0, lb.GetCurrentScores("You")["B0"]);
     }
 
     [Fact]
@@ -154,11 +162,12 @@ public sealed class WeeklyBotLeaderboardInstanceTests : IDisposable
         _host.Clock.SetUtcNow(WindowStart.AddDays(3.5));
         var config = Example();
         config.RewardsMap[1] = new WeeklyBotLeaderboardRewardConfig { rewards = [new WeeklyBotLeaderboardSingleRewardConfig { quantity = 300, item = "Coins" }] };
-        var record = new WeeklyBotLeaderboardDataObject { ScoreForDuration = 120, LastKnowDailyEngagementDuration = 60 };
-        record.CurrentLb = new WeeklyBotLeaderboardInstanceDataObject(record, config, ["Ann", "Bo"], Asset());
+        var file = Figures(120, 60);
+        var record = file.DataModifier;
+        record.CurrentLb = new WeeklyBotLeaderboardInstanceDataObject(file, config, ["Ann", "Bo"], Asset());
         var json = SaveFileJson.Serialize(record);
         Assert.StartsWith(
-            """{"currentLb":{"ps":160,"cfg":{"startTime":{"dayOfWeek":1,"timeOfDayInSeconds":0},"endTime":{"dayOfWeek":1,"timeOfDayInSeconds":0},"roundScoreToNearestMultipleOf":5,"BotScoreRefreshIntervalInSeconds":0,"playersInLeaderboard":10,"steepnessOfCurve":2.0,"playerStartPos":4,"RewardsMap":{"1":{"rewards":[{"quantity":300,"item":"Coins"}]}},"StartAndEndAsDateTime":{"Item1":"2026-01-05T00:00:00","Item2":"2026-01-12T00:00:00"}},"bn":{"0":"Ann","1":"Bo"},"bss":{"0":565,"1":140}}""",
+            """{"currentLb":{"ps":160,"cfg":{"startTime":{"dayOfWeek":1,"timeOfDayInSeconds":0},"endTime":{"dayOfWeek":1,"timeOfDayInSeconds":0},"roundScoreToNearestMultipleOf":5,"BotScoreRefreshIntervalInSeconds":0,"playersInLeaderboard":10,"steepnessOfCurve":2.0,"playerStartPos":4,"RewardsMap":{"1":{"rewards":[{"quantity":300,"item":"Coins"}]}},"StartAndEndAsDateTime":{"Item1":"2026-01-05T00:00:00","Item2":"2026-01-12T00:00:00"}},"bn":{"0":"Ann","1":"Bo"},"bss":{"0":565,"1":140},"ws":1767571200,"we":1768176000}""",
             json);
         Assert.EndsWith(""","lkded":60,"sfd":120,"pendingRewards":null,"state":0}""", json);
 
@@ -179,9 +188,14 @@ public sealed class WeeklyBotLeaderboardInstanceTests : IDisposable
 
     private static WeeklyBotLeaderboardConfigAsset Asset() => new() { lastPositionPlayTime = 10, minDesiredPlayTime = 30 };
 
-    private static WeeklyBotLeaderboardInstanceDataObject Generate(Config config, long score, long minutes)
+    private static WeeklyBotLeaderboardInstanceDataObject Generate(Config config, long score, long minutes) =>
+        new(Figures(score, minutes), config, [.. Bots], Asset());
+
+    // A leaderboard file as loaded with the player's lifetime figures; it belongs to no save framework.
+    private static WeeklyBotLeaderboardFileHandler Figures(long score, long minutes)
     {
-        var record = new WeeklyBotLeaderboardDataObject { ScoreForDuration = score, LastKnowDailyEngagementDuration = minutes };
-        return new WeeklyBotLeaderboardInstanceDataObject(record, config, [.. Bots], Asset());
+        var file = new WeeklyBotLeaderboardFileHandler();
+        (file.DataModifier.ScoreForDuration, file.DataModifier.LastKnowDailyEngagementDuration) = (score, minutes);
+        return file;
     }
 }

@@ -32,8 +32,10 @@ public class WeeklyBotLeaderboardStateMachineTests
     public void Permitted_triggers_move_and_store_the_state_and_refused_ones_are_logged_and_change_nothing(StatesEnum from, TriggersEnum trigger, StatesEnum? to)
     {
         using var host = TestHost.Start();
-        var record = new WeeklyBotLeaderboardDataObject { State = from };
-        var machine = new WeeklyBotLeaderboardStateMachine(record);
+        var file = new WeeklyBotLeaderboardFileHandler();
+        var record = file.DataModifier;
+        record.State = from;
+        var machine = new WeeklyBotLeaderboardStateMachine(file);
         Assert.False(record.DirtyBit);
 
         Assert.Equal(to != null, machine.FireEvent(trigger));
@@ -47,8 +49,9 @@ public class WeeklyBotLeaderboardStateMachineTests
     public void An_unknown_stored_state_starts_locked_with_a_warning()
     {
         using var host = TestHost.Start();
-        var record = new WeeklyBotLeaderboardDataObject { State = (StatesEnum)9 };
-        Assert.Equal(StatesEnum.Locked, new WeeklyBotLeaderboardStateMachine(record).CurrentState);
+        var file = new WeeklyBotLeaderboardFileHandler();
+        file.DataModifier.State = (StatesEnum)9;
+        Assert.Equal(StatesEnum.Locked, new WeeklyBotLeaderboardStateMachine(file).CurrentState);
         Assert.Equal(["The leaderboard file holds an unknown state 9; it starts locked."], host.ErrorsAndWarnings());
     }
 }
