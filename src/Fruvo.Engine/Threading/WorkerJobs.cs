@@ -10,6 +10,9 @@ public sealed class WorkerJobs
     private readonly List<IPending> _running = [];
     private readonly List<IPending> _finished = [];
 
+    // Read each frame without the lock: a job added as it is read is handed over the frame after.
+    private volatile int _runningCount;
+
     private interface IPending
     {
         Task Inner { get; }
@@ -52,6 +55,7 @@ public sealed class WorkerJobs
         lock (_gate)
         {
             _running.Add(pending);
+            _runningCount = _running.Count;
         }
 
         return pending.Source.Task;
@@ -60,13 +64,13 @@ public sealed class WorkerJobs
     /// <summary>Completes, on the calling (main) thread, every job that has finished.</summary>
     internal void HandOver()
     {
+        if (_runningCount == 0)
+        {
+            return;
+        }
+
         lock (_gate)
         {
-            if (_running.Count == 0)
-            {
-                return;
-            }
-
             if (WaitForJobsEachFrame)
             {
                 foreach (var p in _running)
@@ -84,6 +88,8 @@ public sealed class WorkerJobs
                     _running.RemoveAt(i);
                 }
             }
+
+            _runningCount = _running.Count;
         }
 
         for (var i = _finished.Count - 1; i >= 0; i--)
