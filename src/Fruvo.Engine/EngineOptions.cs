@@ -27,7 +27,7 @@ public sealed class EngineOptions
 
     /// <summary>
     /// False for a host that draws nothing and never reads a picture's pixels (the simulator): the game then
-    /// need not decode its pictures.
+    /// need not decode its pictures, and particles, which are only ever drawn, are not moved.
     /// </summary>
     public bool ShowsPictures { get; init; } = true;
 }

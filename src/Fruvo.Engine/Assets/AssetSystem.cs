@@ -18,6 +18,7 @@ public sealed class AssetSystem
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<string, Loaded> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, string> _instances = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ((long Length, DateTime Written) Stamp, AssetCatalog Catalog)> ParsedCatalogs = new(StringComparer.Ordinal);
     private AssetCatalog? _catalog;
     private string _contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
 
@@ -328,10 +329,21 @@ public sealed class AssetSystem
 
     private AssetCatalog ReadCatalog()
     {
-        var path = Path.Combine(_contentRoot, CatalogFileName);
+        var path = Path.GetFullPath(Path.Combine(_contentRoot, CatalogFileName));
         try
         {
-            return AssetCatalog.Parse(File.ReadAllText(path));
+            // Engines in one process (the simulator's rounds, a replay beside the game) read the same file: it is
+            // parsed again only when it has changed. The catalogue is never changed once made.
+            var file = new FileInfo(path);
+            var stamp = (file.Length, file.LastWriteTimeUtc);
+            if (ParsedCatalogs.TryGetValue(path, out var parsed) && parsed.Stamp == stamp)
+            {
+                return parsed.Catalog;
+            }
+
+            var catalog = AssetCatalog.Parse(File.ReadAllText(path));
+            ParsedCatalogs[path] = (stamp, catalog);
+            return catalog;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -96,6 +96,14 @@ public sealed class ParticleSystem : Component, IAnimated
             };
         }
 
+        // A host that draws nothing never shows them: they are made (the random draws stay the same for what comes
+        // after) and gone at once, with no frames spent moving them.
+        if (!Runtime.ShowsPictures)
+        {
+            Count = 0;
+            return;
+        }
+
         if (!_running && Count > 0)
         {
             _running = true;

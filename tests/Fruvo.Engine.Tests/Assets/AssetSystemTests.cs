@@ -38,6 +38,33 @@ public class AssetSystemTests
     }
 
     [Fact]
+    public void Engines_of_one_process_share_the_parsed_catalogue_until_its_file_changes()
+    {
+        using var content = new TestContent();
+        AssetCatalog first;
+        using (var host = content.Start())
+        {
+            first = host.Runtime.Assets.Catalog;
+        }
+
+        using (var host = content.Start())
+        {
+            Assert.Same(first, host.Runtime.Assets.Catalog);
+        }
+
+        var path = System.IO.Path.Combine(content.Path, "catalog.json");
+        File.WriteAllText(path, """{ "assets": [ { "key": "Only", "kind": "config", "path": "settings.json" } ] }""");
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        using (var host = content.Start())
+        {
+            var changed = host.Runtime.Assets.Catalog;
+            Assert.NotSame(first, changed);
+            Assert.Equal(1, changed.Count);
+            Assert.NotNull(changed.Find("Only"));
+        }
+    }
+
+    [Fact]
     public void Sprites_and_clips_are_read_from_their_files()
     {
         using var content = new TestContent();

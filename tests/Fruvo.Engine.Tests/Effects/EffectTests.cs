@@ -43,6 +43,39 @@ public sealed class EffectTests
         Assert.Equal(5, particles.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_host_that_draws_nothing_moves_no_particles_and_draws_the_same_numbers(bool showsPictures)
+    {
+        using var host = new Fruvo.Engine.Hosting.HeadlessHost(new Fruvo.Engine.Hosting.HeadlessHostOptions
+        {
+            RandomSeed = 7,
+            ShowsPictures = showsPictures,
+            Configure = r => r.Scenes.Register(0, "Scenes/Test.scene", _ => { }),
+        });
+        host.Start();
+        var particles = new SceneObject("Merge").AddComponent<ParticleSystem>();
+        particles.BurstCount = 9;
+        particles.Play();
+
+        // What comes after the burst draws the same numbers whether or not the burst is kept.
+        Assert.Equal(showsPictures ? 9 : 0, particles.Count);
+        Assert.Equal(SevenAfterNine(), host.Runtime.Random.Next());
+    }
+
+    // The engine's generator with seed 7 after the draws of a nine-particle burst (two each).
+    private static int SevenAfterNine()
+    {
+        var random = new Random(7);
+        for (var i = 0; i < 18; i++)
+        {
+            random.NextSingle();
+        }
+
+        return random.Next();
+    }
+
     [Fact]
     public void ConfinedParticlesStayWhollyInsideTheirBoxEveryFrameAndComeToRestOnItsFloor()
     {
