@@ -45,6 +45,9 @@ public sealed class TouchInput
     /// <summary>The key is held down now (a press shorter than a frame is seen by <see cref="GetKeyDown"/> only).</summary>
     public bool GetKey(string key) => _keysHeld.Contains(key);
 
+    /// <summary>Whether any key is down or was pressed this frame: one look before asking for each of several.</summary>
+    public bool AnyKey => _keysHeld.Count > 0 || _keysPressed.Count > 0;
+
     internal void EndFrame()
     {
         _keysPressed.Clear();

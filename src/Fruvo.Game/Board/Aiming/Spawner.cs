@@ -150,7 +150,8 @@ public sealed class Spawner : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!_isTargetingEnabled || targeting == null)
+        // The aim line is only ever drawn: a host that draws nothing (the simulator) need not place it.
+        if (!_isTargetingEnabled || targeting == null || !Runtime.ShowsPictures)
         {
             return;
         }

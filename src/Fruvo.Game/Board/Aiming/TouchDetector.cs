@@ -103,7 +103,7 @@ public sealed class TouchDetector : Component
     private void FollowKeys(TouchInput input)
     {
         var spawner = _touchHandler?.spawner;
-        if (spawner == null)
+        if (spawner == null || !input.AnyKey)
         {
             return;
         }
