@@ -116,9 +116,6 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     /// <summary>How many times the world was started afresh after losing its last body.</summary>
     public int Renewals { get; private set; }
 
-    /// <summary>Set while positions are written back, so the transforms' change notices are not taken as moves.</summary>
-    internal bool IsWritingBack { get; private set; }
-
     /// <summary>The world of the runtime (<see cref="EngineRuntime.Physics"/>).</summary>
     public static PhysicsWorld2D Of(EngineRuntime runtime) => runtime.Physics;
 

@@ -79,14 +79,4 @@ public static class DailyGiftPopupTemplate
         day.todayPulse = pulse;
         return day;
     }
-
-    private static UiImage Rounded(Transform parent, string name, Vector2 position, Vector2 size, float radius, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(Middle, position, size);
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
 }

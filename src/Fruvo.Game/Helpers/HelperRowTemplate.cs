@@ -96,14 +96,4 @@ public static class HelperRowTemplate
         view.priceColor = SoftInk;
         return view;
     }
-
-    private static UiImage Rounded(Transform parent, string name, Vector2 position, Vector2 size, float radius, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(Middle, position, size);
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return image;
-    }
 }

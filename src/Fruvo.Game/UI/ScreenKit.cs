@@ -53,6 +53,17 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>A plain rounded rectangle about its parent's middle.</summary>
+    public static UiImage Rounded(Transform parent, string name, Vector2 position, Vector2 size, float radius, Color color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(Middle, position, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        return image;
+    }
+
     public static UiText Text(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var obj = new SceneObject(name, parent);
