@@ -134,6 +134,11 @@ public sealed class EngineRuntime : IDisposable
 
     internal ComponentRegistry Components { get; }
 
+    /// <summary>Moves on whenever an object is switched on or off, given another parent or destroyed.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal DelayedCalls DelayedCalls { get; }
 
     internal AnimationRunner Animation { get; }

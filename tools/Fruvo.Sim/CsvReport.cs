@@ -6,7 +6,7 @@ using System.Text;
 /// <summary>The --csv file: a header, then a row per round in round order, written as the rounds are reported.</summary>
 public sealed class CsvReport : IDisposable
 {
-    public const string Header = "round,seed,score,drops,largest,game_seconds,wall_seconds,physics_seconds,cut_short";
+    public const string Header = "round,seed,score,drops,largest,game_seconds,wall_seconds,physics_seconds,bare_seconds,cut_short";
 
     private readonly StreamWriter _writer;
 
@@ -22,7 +22,7 @@ public sealed class CsvReport : IDisposable
 
     public static string Row(RoundResult r) => string.Format(
         CultureInfo.InvariantCulture,
-        "{0},{1},{2},{3},{4},{5:0.000},{6:0.000},{7:0.000},{8}",
+        "{0},{1},{2},{3},{4},{5:0.000},{6:0.000},{7:0.000},{8:0.000},{9}",
         r.Index + 1,
         r.Seed,
         r.Score,
@@ -31,6 +31,7 @@ public sealed class CsvReport : IDisposable
         r.GameSeconds,
         r.WallSeconds,
         r.PhysicsSeconds,
+        r.BareSeconds,
         r.CutShort ? "true" : "false");
 
     public void Write(RoundResult r) => _writer.WriteLine(Row(r));

@@ -14,6 +14,7 @@ public abstract class Collider2D : Component
     private readonly Action<Transform> _onTransformChanged;
     private PhysicsWorld2D? _world;
     private Vector2 _offset;
+    private int _stayKey;
     private float? _friction;
     private float? _bounciness;
     private Body? _ownBody;
@@ -76,7 +77,18 @@ public abstract class Collider2D : Component
     /// either collider has a key hears "stay" only when both keys are equal (a contact's begin is always heard).
     /// For shapes whose owner only cares about lasting contact with their own like, such as fruits that merge.
     /// </summary>
-    public int StayKey { get; set; }
+    public int StayKey
+    {
+        get => _stayKey;
+        set
+        {
+            if (_stayKey != value)
+            {
+                _stayKey = value;
+                _world?.StayKeysChanged();
+            }
+        }
+    }
 
     /// <summary>The body this collider is part of as of the last step; null for a static collider of its own.</summary>
     public RigidBody2D? AttachedRigidbody { get; private set; }

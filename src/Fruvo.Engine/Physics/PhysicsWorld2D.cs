@@ -22,6 +22,11 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
     private readonly List<RigidBody2D> _leavingBodies = [];
     private readonly List<Collider2D> _leavingColliders = [];
     private readonly List<ContactReport> _reports = [];
+
+    // Every touching contact whose two colliders share a stay key, kept as contacts begin and end: while there is
+    // none (and no key changed), no contact can be a stay, and the step skips the walk over all of them.
+    private readonly List<Contact> _keyedTouching = [];
+    private bool _stayKeysChanged;
     private readonly BeginContactDelegate _onBeginContact;
     private readonly EndContactDelegate _onEndContact;
     private SolverIterations _iterations;
@@ -33,6 +38,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         _runtime = runtime;
         _onBeginContact = OnBeginContact;
         _onEndContact = OnEndContact;
+        _keyedTouching.Capacity = WarmUpColumns * WarmUpRows;
         _iterations.AutoClearForces = true;
         VelocityIterations = 10;
         PositionIterations = 4;
@@ -214,6 +220,7 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
         _leftBehind.Clear();
         World = NewWorld(World.Gravity);
+        _keyedTouching.Clear();
         _restTime = 0f;
         Renewals++;
     }
@@ -382,6 +389,10 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
         {
             _begun.Add((contact.FixtureA, contact.FixtureB));
             CountTouch(contact, 1);
+            if (SameStayKey(contact))
+            {
+                _keyedTouching.Add(contact);
+            }
         }
 
         return true;
@@ -389,13 +400,24 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     // A touching contact ends as its shapes part, or as the engine destroys it (a fixture or body removed or
     // disabled): the touch counts of the two bodies follow.
-    private static void OnEndContact(Contact contact)
+    private void OnEndContact(Contact contact)
     {
         if (IsReported(contact.FixtureA) && IsReported(contact.FixtureB))
         {
             CountTouch(contact, -1);
         }
+
+        if (_keyedTouching.Count > 0)
+        {
+            _keyedTouching.Remove(contact);
+        }
     }
+
+    private static bool SameStayKey(Contact contact) =>
+        ((Collider2D)contact.FixtureA.Tag).StayKey == ((Collider2D)contact.FixtureB.Tag).StayKey;
+
+    /// <summary>A collider's stay key changed: the next step looks at every contact and learns the keyed ones anew.</summary>
+    internal void StayKeysChanged() => _stayKeysChanged = true;
 
     private static void CountTouch(Contact contact, int change)
     {
@@ -502,24 +524,42 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
             AddReport(a, b, true);
         }
 
-        // Nothing that can move is awake: no contact can stay, and the walk over every contact is skipped.
-        if (!anyAwake)
+        // Nothing that can move is awake, or no touching pair shares a key: no contact can stay, and the walk over
+        // every contact is skipped.
+        if (!anyAwake || (_keyedTouching.Count == 0 && !_stayKeysChanged))
         {
             return;
+        }
+
+        var relearn = _stayKeysChanged;
+        if (relearn)
+        {
+            _stayKeysChanged = false;
+            _keyedTouching.Clear();
         }
 
         var head = World.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled)
+            if (!c.IsTouching)
             {
                 continue;
             }
 
             var a = c.FixtureA;
             var b = c.FixtureB;
-            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB
-                || (colliderA.StayKey != colliderB.StayKey) || WasBegun(a, b))
+            if (a.Tag is not Collider2D colliderA || b.Tag is not Collider2D colliderB || colliderA.StayKey != colliderB.StayKey)
+            {
+                continue;
+            }
+
+            // Learnt whether enabled or not: a contact is enabled again at its next update, with no begin to say so.
+            if (relearn)
+            {
+                _keyedTouching.Add(c);
+            }
+
+            if (!c.Enabled || WasBegun(a, b))
             {
                 continue;
             }

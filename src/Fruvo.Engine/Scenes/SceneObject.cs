@@ -9,6 +9,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private readonly List<Component> _contactHearers = [];
     private bool _activeSelf = true;
+    private bool _activeCached;
+    private int _activeVersion = -1;
     private string? _name;
     private string? _namePrefix;
     private int _nameNumber;
@@ -61,26 +63,22 @@ public sealed class SceneObject
     {
         get
         {
-            // A loop up the parents rather than a call per level: asked of every component in every frame.
-            for (var o = this; ;)
+            // Asked of every component in every frame, and the answer changes only when an object is switched on
+            // or off, moved under another parent or destroyed: it is kept until the engine says one of those happened.
+            var version = Runtime.HierarchyVersion;
+            if (_activeVersion == version)
             {
-                if (!o.IsAlive || !o._activeSelf)
-                {
-                    return false;
-                }
-
-                var parent = o.Transform.Parent;
-                if (parent == null)
-                {
-                    return true;
-                }
-
-                o = parent.SceneObject;
+                return _activeCached;
             }
+
+            _activeCached = WalkActive();
+            _activeVersion = version;
+            return _activeCached;
         }
     }
 
     public IReadOnlyList<Component> Components => _components;
+
 
     public EngineRuntime Runtime { get; }
 
@@ -209,6 +207,7 @@ public sealed class SceneObject
 
         var was = ActiveInHierarchy;
         _activeSelf = active;
+        Runtime.HierarchyChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -298,6 +297,7 @@ public sealed class SceneObject
         }
 
         IsAlive = false;
+        Runtime.HierarchyChanged();
     }
 
     /// <summary>
@@ -332,6 +332,25 @@ public sealed class SceneObject
         if (ActiveInHierarchy)
         {
             component.Activate();
+        }
+    }
+
+    private bool WalkActive()
+    {
+        for (var o = this; ;)
+        {
+            if (!o.IsAlive || !o._activeSelf)
+            {
+                return false;
+            }
+
+            var parent = o.Transform.Parent;
+            if (parent == null)
+            {
+                return true;
+            }
+
+            o = parent.SceneObject;
         }
     }
 

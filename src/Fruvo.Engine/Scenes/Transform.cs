@@ -162,6 +162,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        SceneObject.Runtime.HierarchyChanged();
         if (parent != null)
         {
             parent._children.Add(this);

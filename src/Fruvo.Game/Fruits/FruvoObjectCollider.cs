@@ -45,7 +45,7 @@ public sealed class FruvoObjectCollider : Component
         coll.Offset = offset;
 
         // A fruit's lasting contacts matter only with its own kind, for a merge: its first touch of anything is
-        // heard as the contact begins.
-        coll.StayKey = mergedCount;
+        // heard as the contact begins. Kind 0 is a key too, not "none": the walls' stays would reach it.
+        coll.StayKey = mergedCount + 1;
     }
 }

@@ -136,6 +136,35 @@ public sealed class ContactTests
         Assert.Equal(0, probe.Stays(floor));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBodiesThatComeToShareAKeyWhileTouchingHearTheirStaysFromTheNextStep(bool keyedFromTheStart)
+    {
+        using var engine = new TestEngine();
+        engine.BuildBox();
+        var lower = TestEngine.Circle(new Vector2(0f, TestEngine.FloorTop + 0.3f), 0.3f, "Lower");
+        var upper = TestEngine.Circle(new Vector2(0f, TestEngine.FloorTop + 0.9f), 0.3f, "Upper");
+        lower.GetComponent<CircleCollider2D>()!.StayKey = 1;
+        upper.GetComponent<CircleCollider2D>()!.StayKey = keyedFromTheStart ? 1 : 2;
+        var probe = upper.SceneObject.AddComponent<ContactProbe>();
+        engine.Steps(20);
+        Assert.Equal(1, probe.Begins(lower.SceneObject));
+        Assert.Equal(keyedFromTheStart, probe.Stays(lower.SceneObject) > 0);
+
+        // Still touching, and awake: no new contact begins, yet every step from now on is a stay.
+        upper.GetComponent<CircleCollider2D>()!.StayKey = 1;
+        var before = probe.Stays(lower.SceneObject);
+        engine.Steps(5);
+        Assert.Equal(1, probe.Begins(lower.SceneObject));
+        Assert.Equal(before + 5, probe.Stays(lower.SceneObject));
+
+        upper.GetComponent<CircleCollider2D>()!.StayKey = 3;
+        before = probe.Stays(lower.SceneObject);
+        engine.Steps(5);
+        Assert.Equal(before, probe.Stays(lower.SceneObject));
+    }
+
     [Fact]
     public void TheOnlyColliderABodyTouchesFollowsTouchesAsTheyBeginAndEnd()
     {

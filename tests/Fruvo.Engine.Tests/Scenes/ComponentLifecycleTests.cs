@@ -224,6 +224,37 @@ public class ComponentLifecycleTests
         Assert.Null(SceneObject.FindWithTag("MainCanvas"));
     }
 
+    [Fact]
+    public void Active_in_the_hierarchy_follows_every_switch_move_and_destroy_above_an_object_it_was_asked_of()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var top = new SceneObject("top");
+        var middle = new SceneObject("middle", top.Transform);
+        var child = new SceneObject("child", middle.Transform);
+        var elsewhere = new SceneObject("elsewhere");
+        Assert.True(child.ActiveInHierarchy);
+
+        top.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        top.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+
+        // Moved under a switched-off object, then out from under it again.
+        elsewhere.SetActive(false);
+        Assert.False(elsewhere.ActiveInHierarchy);
+        middle.Transform.SetParent(elsewhere.Transform);
+        Assert.False(child.ActiveInHierarchy);
+        middle.Transform.SetParent(null);
+        Assert.True(child.ActiveInHierarchy);
+
+        middle.Destroy();
+        Assert.True(child.ActiveInHierarchy);
+        host.RunFrames(1);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(middle.ActiveInHierarchy);
+        Assert.True(top.ActiveInHierarchy);
+    }
+
     private sealed class ThrowingComponent : Component
     {
         protected override void OnFrame() => throw new InvalidOperationException("frame failed");

@@ -31,9 +31,9 @@ public class SimReportTests
         }
 
         Assert.Equal(
-            "round,seed,score,drops,largest,game_seconds,wall_seconds,physics_seconds,cut_short\n"
-            + "1,11,1234,40,9,61.250,0.500,0.125,true\n"
-            + "2,12,98,40,9,7.000,0.500,0.125,false\n",
+            "round,seed,score,drops,largest,game_seconds,wall_seconds,physics_seconds,bare_seconds,cut_short\n"
+            + "1,11,1234,40,9,61.250,0.500,0.125,0.450,true\n"
+            + "2,12,98,40,9,7.000,0.500,0.125,0.450,false\n",
             File.ReadAllText(path));
     }
 
@@ -68,7 +68,7 @@ public class SimReportTests
     }
 
     private static RoundResult Round(int index, long score, double gameSeconds, bool cutShort = false) =>
-        new(index, 11 + index, score, 40, 9, gameSeconds, 0.5, 0.125, cutShort);
+        new(index, 11 + index, score, 40, 9, gameSeconds, 0.5, 0.125, cutShort, BareSeconds: 0.45);
 
     private static int Coloured(Picture p, int x0, int x1)
     {
