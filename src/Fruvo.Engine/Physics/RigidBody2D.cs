@@ -164,7 +164,7 @@ public sealed class RigidBody2D : Component
     internal bool IsQueued { get; set; }
 
     /// <summary>Touching contacts with other colliders, kept by the world as they begin and end.</summary>
-    internal int TouchingCount { get; set; }
+    public int TouchingCount { get; internal set; }
 
     /// <summary>Falls with a pull of its own, which the world adds as a force each step.</summary>
     internal bool HasScaledGravity => _gravityScale != 1f && _gravityScale != 0f;

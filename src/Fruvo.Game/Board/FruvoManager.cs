@@ -56,7 +56,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
     private readonly Dictionary<int, SerializedFruvoObject> _unbornMerges = new(MergesAtOnce);
     private readonly FruvoScoreModel _scoreModel = new();
     private readonly Random _random;
-    private readonly List<FruvoObject> _stepBuffer = new(FullBoard);
+    private FruvoObject[] _stepBuffer = new FruvoObject[FullBoard];
     private readonly Stack<MergeSequence> _idleMerges = new(MergesAtOnce);
     private readonly FruvoPools? _sharedPools;
     private readonly List<BoardInput> _inputs = new(InputCapacity);
@@ -526,15 +526,19 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
 
         var anyEndangered = false;
         var longestDanger = 0f;
-        _stepBuffer.Clear();
-        foreach (var pair in _fruvoObjectDict)
+
+        // A copy in the dictionary's own order: a step may end the round, and what follows may change the board.
+        var count = _fruvoObjectDict.Count;
+        if (_stepBuffer.Length < count)
         {
-            _stepBuffer.Add(pair.Value);
+            _stepBuffer = new FruvoObject[count * 2];
         }
 
+        _fruvoObjectDict.Values.CopyTo(_stepBuffer, 0);
         var region = _gameBoardBounds != null ? _gameBoardBounds.Bounds : default;
-        foreach (var fruit in _stepBuffer)
+        for (var i = 0; i < count; i++)
         {
+            var fruit = _stepBuffer[i];
             fruit.ManagerPhysicsStep();
             if (!fruit.EnteredGameBoard)
             {
@@ -562,7 +566,7 @@ public sealed class FruvoManager : IFruvoObjectOwner, IDisposable
             }
         }
 
-        _stepBuffer.Clear();
+        Array.Clear(_stepBuffer, 0, count);
         DangerProgress = anyEndangered ? Math.Clamp(longestDanger / FruvoObject.GameOverSeconds, 0f, 1f) : 0f;
         if (_dangerLine != null && _dangerLine.IsAlive && _dangerLine.ActiveSelf != anyEndangered)
         {
