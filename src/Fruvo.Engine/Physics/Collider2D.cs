@@ -236,7 +236,7 @@ public abstract class Collider2D : Component
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
+            var components = t.SceneObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is RigidBody2D body && body.IsActiveAndEnabled)

@@ -384,9 +384,7 @@ public sealed class RigidBody2D : Component
     internal void WriteBack(Body body)
     {
         var p = body.Position;
-        var transform = Transform;
-        var z = transform.Parent == null ? transform.LocalPosition.Z : transform.Position.Z;
-        transform.SetPoseFromPhysics(new Vector3(p.X, p.Y, z), body.Rotation);
+        Transform.SetPoseFromPhysics(p.X, p.Y, body.Rotation);
     }
 
     protected override void OnCreated()

@@ -79,6 +79,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's own walks: no interface call per element.</summary>
+    internal List<Component> ComponentList => _components;
+
 
     public EngineRuntime Runtime { get; }
 

@@ -21,6 +21,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The same list, for the engine's own walks: no interface call per element.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     /// <summary>Raised after the position, rotation, scale or parent changed; the physics bridge listens.</summary>
@@ -116,20 +119,24 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// The physics write-back: sets the pose without a change notice. The notices exist for the physics bridge,
-    /// which has just made this move itself; children have no cached pose to refresh, so nothing below is walked.
+    /// The physics write-back: the world x and y and the rotation, the world z kept, without a change notice. The
+    /// notices exist for the physics bridge, which has just made this move itself; children have no cached pose
+    /// to refresh, so nothing below is walked. The parent's pose is worked out once for the kept z and the way back
+    /// into the parent's frame, with the numbers <see cref="Position"/> and <see cref="InverseTransformPoint"/> give.
     /// </summary>
-    internal void SetPoseFromPhysics(Vector3 position, float rotation)
+    internal void SetPoseFromPhysics(float x, float y, float rotation)
     {
         var parent = Parent;
         if (parent == null)
         {
-            _localPosition = position;
+            _localPosition = new Vector3(x, y, _localPosition.Z);
             _localRotation = rotation;
             return;
         }
 
-        _localPosition = parent.InverseTransformPoint(position);
+        parent.GetWorldPose(out var position, out var parentRotation, out var scale);
+        var z = position.Z + (_localPosition.Z * scale.Z);
+        _localPosition = Inverse(position, parentRotation, scale, new Vector3(x, y, z));
         _localRotation = rotation - parent.Rotation;
     }
 
@@ -204,21 +211,31 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         GetWorldPose(out var position, out var rotation, out var scale);
-        var offset = world - position;
-        var (sin, cos) = MathF.SinCos(-rotation);
-        var rotated = new Vector3((offset.X * cos) - (offset.Y * sin), (offset.X * sin) + (offset.Y * cos), offset.Z);
-        return new Vector3(SafeDivide(rotated.X, scale.X), SafeDivide(rotated.Y, scale.Y), SafeDivide(rotated.Z, scale.Z));
+        return Inverse(position, rotation, scale, world);
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.RemoveReference(child);
 
     private static float SafeDivide(float value, float by) => by == 0f ? 0f : value / by;
 
+    // Most transforms in a flat scene never turn. For a zero angle the library gives (the same signed zero, 1):
+    // the same numbers, without the call.
+    private static (float Sin, float Cos) SinCos(float angle) => angle == 0f ? (angle, 1f) : MathF.SinCos(angle);
+
+    /// <summary>A world point in the frame of a transform whose world pose is given.</summary>
+    private static Vector3 Inverse(Vector3 position, float rotation, Vector3 scale, Vector3 world)
+    {
+        var offset = world - position;
+        var (sin, cos) = SinCos(-rotation);
+        var rotated = new Vector3((offset.X * cos) - (offset.Y * sin), (offset.X * sin) + (offset.Y * cos), offset.Z);
+        return new Vector3(SafeDivide(rotated.X, scale.X), SafeDivide(rotated.Y, scale.Y), SafeDivide(rotated.Z, scale.Z));
+    }
+
     /// <summary>A point in the frame of a transform whose world pose is given.</summary>
     private static Vector3 Apply(Vector3 position, float rotation, Vector3 scale, Vector3 local)
     {
         var scaled = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z * scale.Z);
-        var (sin, cos) = MathF.SinCos(rotation);
+        var (sin, cos) = SinCos(rotation);
         var rotated = new Vector3((scaled.X * cos) - (scaled.Y * sin), (scaled.X * sin) + (scaled.Y * cos), scaled.Z);
         return position + rotated;
     }

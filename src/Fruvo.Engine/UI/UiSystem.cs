@@ -142,7 +142,7 @@ public sealed class UiSystem : IEngineSubsystem
         UiButton? button = null;
         UiImage? image = null;
         var isCanvas = false;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -187,7 +187,7 @@ public sealed class UiSystem : IEngineSubsystem
             }
         }
 
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             // Below an active object a child is active in the hierarchy when it is active itself.
