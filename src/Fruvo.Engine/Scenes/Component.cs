@@ -6,11 +6,14 @@ using Fruvo.Engine.Physics;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+
+    // Kept beside the object: read on every step by every body and fruit, and one object fewer to reach.
+    private Transform? _transform;
     private bool _enabled = true;
 
     public SceneObject SceneObject => _sceneObject ?? ThrowNotAttached();
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     public bool IsAlive { get; private set; } = true;
 
@@ -143,7 +146,11 @@ public abstract class Component
 
     internal void InvokeContactStay(Contact2D contact) => OnContactStay(contact);
 
-    internal void Bind(SceneObject owner) => _sceneObject = owner;
+    internal void Bind(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = owner.Transform;
+    }
 
     internal void Activate()
     {

@@ -328,9 +328,9 @@ public sealed class FruvoObject : Component
     {
         // The kept count of touches first, then the speed: a fruit in a pile touches more than one thing, a
         // moving fruit is no perched one, and the walk over its contacts can wait for the few left.
-        var own = fruvoObjectCollider?.coll;
-        if (body == null || own == null || !_enteredGameBoard || body.TouchingCount != 1 || body.BodyType != RigidBodyType2D.Dynamic
-            || !body.IsSimulatedAndAwake || body.LinearVelocity is var speed && speed.LengthSquared() > PerchedSpeed * PerchedSpeed
+        if (body == null || !_enteredGameBoard || body.TouchingCount != 1 || fruvoObjectCollider?.coll is not { } own
+            || body.BodyType != RigidBodyType2D.Dynamic || !body.IsSimulatedAndAwake
+            || body.LinearVelocity is var speed && speed.LengthSquared() > PerchedSpeed * PerchedSpeed
             || body.OnlyTouching() is not CircleCollider2D below)
         {
             _perchedSteps = 0;
