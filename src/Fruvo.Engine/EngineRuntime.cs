@@ -20,7 +20,6 @@ public sealed class EngineRuntime : IDisposable
 {
     // Per flow of execution, so test hosts on parallel threads each see their own engine.
     private static readonly AsyncLocal<EngineRuntime?> CurrentLocal = new();
-    private readonly IEngineSubsystem[] _subsystems;
     private readonly int _maxFixedSteps;
     private double _accumulator;
     private bool _disposed;
@@ -48,7 +47,6 @@ public sealed class EngineRuntime : IDisposable
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld2D(this);
         Animation = new AnimationRunner(this);
-        _subsystems = [Ui, Physics, Animation];
         if (!options.Nested)
         {
             Current = this;
@@ -226,10 +224,9 @@ public sealed class EngineRuntime : IDisposable
         time.DeltaTime = delta;
         time.TimeSinceStart += delta;
 
-        for (var i = 0; i < _subsystems.Length; i++)
-        {
-            _subsystems[i].BeforeFrameCallbacks();
-        }
+        // The subsystems in their order (interface, physics, tweens), called directly: this runs every frame, and
+        // only the interface has work here.
+        Ui.BeforeFrameCallbacks();
 
         // New components start before their first physics step as well as before their first frame.
         Components.RunStarts();
@@ -248,10 +245,7 @@ public sealed class EngineRuntime : IDisposable
         Waiters.RunNextFrame();
         DelayedCalls.RunDue();
         Waiters.RunDelays(time.TimeSinceStart);
-        for (var i = 0; i < _subsystems.Length; i++)
-        {
-            _subsystems[i].MainThreadWork(delta);
-        }
+        Animation.MainThreadWork(delta);
     }
 
     /// <summary>
@@ -372,10 +366,8 @@ public sealed class EngineRuntime : IDisposable
             // After the step's callbacks, where a board acts on what it was given between two steps (a drop), and
             // before the world moves: what resumes here comes after those, at any frame rate.
             Waiters.RunSteps(time.FixedStepCount);
-            for (var i = 0; i < _subsystems.Length; i++)
-            {
-                _subsystems[i].AfterPhysicsStepCallbacks(GameTime.FixedStep);
-            }
+            Physics.Step(GameTime.FixedStep);
+            Animation.AfterPhysicsStepCallbacks(GameTime.FixedStep);
 
             time.InPhysicsStep = false;
         }

@@ -8,7 +8,7 @@ using Fruvo.Engine.Tweening;
 /// advances them by one step after the world's step, and one started during a step or a frame first moves at the
 /// end of the next step, so they go the same way at every frame rate.
 /// </summary>
-internal sealed class AnimationRunner : IEngineSubsystem
+internal sealed class AnimationRunner
 {
     // Room from the start for a full board's effects (a danger pulse a fruit, merges' tweens and particles), so
     // the lists do not grow in the middle of play.
@@ -33,6 +33,7 @@ internal sealed class AnimationRunner : IEngineSubsystem
     public int KillTweens(object target, bool complete) =>
         Kill(_running, target, complete) + Kill(_starting, target, complete) + Kill(_stepRunning, target, complete) + Kill(_stepStarting, target, complete);
 
+    /// <summary>After the world's step: what runs on physics steps moves one step.</summary>
     public void AfterPhysicsStepCallbacks(float fixedDeltaTime)
     {
         Advance(_stepRunning, fixedDeltaTime);
@@ -43,6 +44,7 @@ internal sealed class AnimationRunner : IEngineSubsystem
         }
     }
 
+    /// <summary>Late in the frame, after awaited continuations and delayed calls: what runs on frames moves one frame.</summary>
     public void MainThreadWork(float deltaTime)
     {
         if (_starting.Count > 0)

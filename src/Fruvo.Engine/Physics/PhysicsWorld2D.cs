@@ -10,7 +10,7 @@ using Vector2 = System.Numerics.Vector2;
 /// The engine's one physics world per runtime. Each fixed step it applies what components changed, steps the
 /// world, writes positions back to the transforms and then reports contacts, outside the world's lock.
 /// </summary>
-public sealed class PhysicsWorld2D : IEngineSubsystem
+public sealed class PhysicsWorld2D
 {
     private readonly EngineRuntime _runtime;
     private readonly List<RigidBody2D> _bodies = [];
@@ -124,8 +124,6 @@ public sealed class PhysicsWorld2D : IEngineSubsystem
 
     /// <summary>The world of the runtime (<see cref="EngineRuntime.Physics"/>).</summary>
     public static PhysicsWorld2D Of(EngineRuntime runtime) => runtime.Physics;
-
-    void IEngineSubsystem.AfterPhysicsStepCallbacks(float fixedDeltaTime) => Step(fixedDeltaTime);
 
     /// <summary>One step: pending changes, the world step, positions back to transforms, contact callbacks.</summary>
     public void Step(float deltaTime)

@@ -8,7 +8,7 @@ using Fruvo.Engine.Scenes;
 /// The canvases of an engine, in drawing order, and the taps on them: before the frame's callbacks, a touch that
 /// lands on a button (or on an image that blocks taps) is claimed by the interface for as long as it lasts.
 /// </summary>
-public sealed class UiSystem : IEngineSubsystem
+public sealed class UiSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = [];
@@ -76,6 +76,7 @@ public sealed class UiSystem : IEngineSubsystem
         return _hit;
     }
 
+    /// <summary>At the start of the frame, once input has been fed: presses and clicks of the buttons.</summary>
     public void BeforeFrameCallbacks()
     {
         if (_releaseClaim)
