@@ -82,7 +82,6 @@ public sealed class SceneObject
     /// <summary>The same list, for the engine's own walks: no interface call per element.</summary>
     internal List<Component> ComponentList => _components;
 
-
     public EngineRuntime Runtime { get; }
 
     /// <summary>The first live active object with the tag, in any loaded scene.</summary>
