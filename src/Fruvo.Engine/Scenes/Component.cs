@@ -13,6 +13,9 @@ public abstract class Component
 
     public SceneObject SceneObject => _sceneObject ?? ThrowNotAttached();
 
+    /// <summary>Added to an object (it may have been destroyed since).</summary>
+    internal bool IsAttached => _sceneObject != null;
+
     public Transform Transform => _transform ?? SceneObject.Transform;
 
     public bool IsAlive { get; private set; } = true;
@@ -65,6 +68,12 @@ public abstract class Component
 
     /// <summary>Overrides a contact callback; the physics bridge calls no other component.</summary>
     internal bool HearsContacts { get; set; }
+
+    /// <summary>A tap can land on it (a button, an image that blocks taps), as its object counts it.</summary>
+    internal virtual bool IsTapTarget => false;
+
+    /// <summary>Counted in its object's tap targets.</summary>
+    internal bool CountedAsTapTarget { get; set; }
 
     public T? GetComponent<T>()
         where T : class => SceneObject.GetComponent<T>();

@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeCached;
     private int _activeVersion = -1;
+    private int _tapTargets;
     private string? _name;
     private string? _namePrefix;
     private int _nameNumber;
@@ -83,6 +84,12 @@ public sealed class SceneObject
     internal List<Component> ComponentList => _components;
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// The buttons and tap-blocking images in this object and below it, live or not: a tap's hit test skips what
+    /// holds none. Never fewer than there are, so skipping on zero can never miss one.
+    /// </summary>
+    internal int TapTargets => _tapTargets;
 
     /// <summary>The first live active object with the tag, in any loaded scene.</summary>
     public static SceneObject? FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindWithTag(tag);
@@ -285,6 +292,7 @@ public sealed class SceneObject
         for (var i = 0; i < _components.Count; i++)
         {
             _components[i].DestroyNow(false);
+            CountTapTarget(_components[i], false);
         }
 
         _components.Clear();
@@ -314,6 +322,29 @@ public sealed class SceneObject
         {
             _contactHearers.Remove(component);
         }
+
+        CountTapTarget(component, false);
+    }
+
+    /// <summary>Counts one of its components as a tap target, or no longer, here and in every parent above.</summary>
+    internal void CountTapTarget(Component component, bool counted)
+    {
+        if (component.CountedAsTapTarget == counted)
+        {
+            return;
+        }
+
+        component.CountedAsTapTarget = counted;
+        AddTapTargets(Transform, counted ? 1 : -1);
+    }
+
+    /// <summary>Adds to the tap targets of <paramref name="from"/> and every parent above it.</summary>
+    internal static void AddTapTargets(Transform? from, int count)
+    {
+        for (var t = from; t != null; t = t.Parent)
+        {
+            t.SceneObject._tapTargets += count;
+        }
     }
 
     private void Attach(Component component)
@@ -325,6 +356,11 @@ public sealed class SceneObject
 
         component.Bind(this);
         _components.Add(component);
+        if (component.IsTapTarget)
+        {
+            CountTapTarget(component, true);
+        }
+
         Runtime.Components.Register(component);
         if (component.HearsContacts)
         {

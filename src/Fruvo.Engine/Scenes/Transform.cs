@@ -159,6 +159,8 @@ public sealed class Transform
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
+        var tapTargets = SceneObject.TapTargets;
+        SceneObject.AddTapTargets(Parent, -tapTargets);
         if (Parent != null)
         {
             Parent._children.RemoveReference(this);
@@ -169,6 +171,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        SceneObject.AddTapTargets(parent, tapTargets);
         SceneObject.Runtime.HierarchyChanged();
         if (parent != null)
         {

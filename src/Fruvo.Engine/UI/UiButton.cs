@@ -12,6 +12,8 @@ public sealed class UiButton : Component
     /// <summary>True while a touch that started on the button is down.</summary>
     public bool IsPressed { get; internal set; }
 
+    internal override bool IsTapTarget => true;
+
     /// <summary>Clicks the button as a tap would (for keys and tests).</summary>
     public void Click()
     {

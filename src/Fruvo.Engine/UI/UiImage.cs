@@ -6,6 +6,8 @@ using Fruvo.Engine.Scenes;
 /// <summary>A picture (or a plain colour when it has none) filling its rectangle.</summary>
 public sealed class UiImage : Component, IColorTarget
 {
+    private bool _raycastTarget;
+
     public Sprite? Sprite { get; set; }
 
     /// <summary>The tint of the sprite, or the fill colour without one.</summary>
@@ -21,7 +23,20 @@ public sealed class UiImage : Component, IColorTarget
     public bool PreserveAspect { get; set; }
 
     /// <summary>When set, a tap on the image belongs to the interface and goes no further.</summary>
-    public bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            _raycastTarget = value;
+            if (IsAlive && IsAttached)
+            {
+                SceneObject.CountTapTarget(this, value);
+            }
+        }
+    }
+
+    internal override bool IsTapTarget => _raycastTarget;
 
     /// <summary>Rounded corners, in reference pixels, for a plain colour fill.</summary>
     public float CornerRadius { get; set; }

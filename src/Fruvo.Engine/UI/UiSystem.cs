@@ -67,7 +67,7 @@ public sealed class UiSystem
         var canvases = Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i].IsActiveAndEnabled)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].SceneObject.TapTargets > 0)
             {
                 Walk(canvases[i].SceneObject, RectTransform.CanvasRect, 1f, canvasPoint);
             }
@@ -191,9 +191,10 @@ public sealed class UiSystem
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            // Below an active object a child is active in the hierarchy when it is active itself.
+            // Below an active object a child is active in the hierarchy when it is active itself. Nothing in a
+            // branch without a button or a tap-blocking image can be hit.
             var child = children[i].SceneObject;
-            if (child.IsAlive && child.ActiveSelf)
+            if (child.IsAlive && child.ActiveSelf && child.TapTargets > 0)
             {
                 Walk(child, rect, scale, point);
             }

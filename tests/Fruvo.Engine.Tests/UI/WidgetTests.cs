@@ -140,6 +140,62 @@ public class WidgetTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void A_tap_finds_what_can_take_it_however_it_came_into_the_canvas_and_skips_branches_that_hold_none()
+    {
+        using var host = EngineFixture.StartEmpty();
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().Stretch();
+        var label = new SceneObject("label", panel.Transform);
+        label.AddComponent<RectTransform>().Stretch();
+        label.AddComponent<UiImage>();
+        var ui = host.Runtime.Ui;
+        var centre = new Vector2(540f, 960f);
+        Assert.Equal(0, canvas.TapTargets);
+        Assert.Null(ui.HitTest(centre));
+
+        // A row with a button, built apart and then moved in under the panel.
+        var row = new SceneObject("row");
+        row.AddComponent<RectTransform>().Stretch();
+        var (button, _) = AddButton(row, centre);
+        row.Transform.SetParent(panel.Transform, false);
+        Assert.Equal((1, 1), (canvas.TapTargets, panel.TapTargets));
+        Assert.Same(button, ui.HitTest(centre));
+
+        // An image that comes to block taps after it was added, drawn above the button; then no longer.
+        var veil = label.GetComponent<UiImage>()!;
+        label.Transform.SetAsLastSibling();
+        veil.RaycastTarget = true;
+        veil.RaycastTarget = true;
+        Assert.Equal(2, canvas.TapTargets);
+        Assert.Same(veil, ui.HitTest(centre));
+        veil.RaycastTarget = false;
+        Assert.Equal(1, canvas.TapTargets);
+        Assert.Same(button, ui.HitTest(centre));
+
+        // The button goes, then a veil's whole object.
+        button.Destroy();
+        host.RunFrames(1);
+        Assert.Equal(0, canvas.TapTargets);
+        Assert.Null(ui.HitTest(centre));
+        veil.RaycastTarget = true;
+        Assert.Equal(1, canvas.TapTargets);
+        label.Destroy();
+        host.RunFrames(1);
+        Assert.Equal(0, canvas.TapTargets);
+        veil.RaycastTarget = true;
+        Assert.Equal(0, canvas.TapTargets);
+
+        // A button moved out of the canvas leaves nothing behind in it.
+        var (other, _) = AddButton(row, centre);
+        Assert.Same(other, ui.HitTest(centre));
+        row.Transform.SetParent(null);
+        Assert.Equal((0, 1), (canvas.TapTargets, row.TapTargets));
+        Assert.Null(ui.HitTest(centre));
+    }
+
     private static (UiButton Button, RectTransform Rect) AddButton(SceneObject canvas, Vector2 centre)
     {
         var obj = new SceneObject("button", canvas.Transform);
