@@ -15,11 +15,13 @@ using Provider = Fruvo.Common.AssetProvider.AssetProvider;
 public sealed class HelperShop : IHelperPayment
 {
     private HelperPricesConfigAsset? _prices;
+    private InventoryManager? _inventory;
 
     /// <summary>True once usable prices are loaded.</summary>
     public bool IsOpen => _prices != null;
 
-    private static InventoryManager? Inventory => DependencyProvider.TryGetInstance<InventoryManager>();
+    // Looked up until it is there: it is bound once, during the boot, and the helper row asks for the coins every frame.
+    private InventoryManager? Inventory => _inventory ??= DependencyProvider.TryGetInstance<InventoryManager>();
 
     /// <summary>Loads the prices; a missing or faulty asset is logged and leaves the shop closed.</summary>
     public async Task Load()
