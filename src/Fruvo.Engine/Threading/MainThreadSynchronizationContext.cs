@@ -50,6 +50,12 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     /// <summary>Runs what was posted before this call began; later posts wait for the next frame.</summary>
     public void Pump()
     {
+        // Most frames find nothing; a count of the queue costs more than asking whether it is empty.
+        if (_queue.IsEmpty)
+        {
+            return;
+        }
+
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {
