@@ -341,6 +341,12 @@ public sealed class SceneObject
     /// <summary>Adds to the tap targets of <paramref name="from"/> and every parent above it.</summary>
     internal static void AddTapTargets(Transform? from, int count)
     {
+        // Most objects moved between parents hold none: nothing to walk up for.
+        if (count == 0)
+        {
+            return;
+        }
+
         for (var t = from; t != null; t = t.Parent)
         {
             t.SceneObject._tapTargets += count;
